@@ -1,0 +1,111 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fendral.Platform;
+
+/// <summary>JSON options shared by the settings file and every state file of the stand-ins.</summary>
+public static class PlatformJson
+{
+    public static readonly JsonSerializerOptions Options = Create(indented: true);
+
+    /// <summary>The same, on one line: for JSON-lines files.</summary>
+    public static readonly JsonSerializerOptions Compact = Create(indented: false);
+
+    private static JsonSerializerOptions Create(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            PropertyNameCaseInsensitive = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            WriteIndented = indented,
+            DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        };
+        options.Converters.Add(new JsonStringEnumConverter());
+        return options;
+    }
+}
+
+/// <summary>
+/// A JSON state file of a stand-in service: read once at start, written whole (atomically) after
+/// every change. A file that cannot be read is kept aside under a new name and logged, never
+/// overwritten silently.
+/// </summary>
+public sealed class JsonStateFile<T>
+    where T : class
+{
+    private readonly IPlatformLog _log;
+
+    public JsonStateFile(string path, IPlatformLog log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The stored state, or none when there is no file or it could not be read.</summary>
+    public T? Load()
+    {
+        AtomicFile.RemoveStaleTemporaries(Path);
+        if (!File.Exists(Path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var state = JsonSerializer.Deserialize<T>(File.ReadAllText(Path), PlatformJson.Options);
+            if (state is not null)
+            {
+                return state;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        catch (NotSupportedException)
+        {
+        }
+
+        DamagedFiles.KeepAside(Path, _log);
+        return null;
+    }
+
+    /// <summary>Writes the state; answers false (after a warning) when the write failed.</summary>
+    public bool Save(T state)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(state, PlatformJson.Options));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not write {System.IO.Path.GetFileName(Path)}: {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>Unreadable state files are kept, under a new name, rather than overwritten.</summary>
+public static class DamagedFiles
+{
+    /// <summary>Renames an unreadable file with a ".damaged-" suffix so that it is kept, and logs it.</summary>
+    public static string? KeepAside(string path, IPlatformLog log)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        try
+        {
+            File.Move(path, aside);
+            log.Warning($"{Path.GetFileName(path)} could not be read; kept as {Path.GetFileName(aside)}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{Path.GetFileName(path)} could not be read nor kept aside: {e.Message}");
+            return null;
+        }
+    }
+}
