@@ -28,7 +28,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            GameObject.World.RefreshComponent(this);
+            // Not attached yet (set in an object initialiser): AddComponent applies the flag.
+            GameObject?.World.RefreshComponent(this);
         }
     }
 
@@ -97,7 +98,7 @@ public abstract class Component
 
     public bool HasCall(string name) => calls != null && calls.ContainsKey(name);
 
-    /// <summary>Runs a registered operation by name now; an unknown name writes one log line.</summary>
+    /// <summary>Runs a registered operation by name now; false (and nothing logged) for an unknown name.</summary>
     public bool TryCall(string name)
     {
         if (calls != null && calls.TryGetValue(name, out var a))
@@ -113,7 +114,7 @@ public abstract class Component
     {
         if (calls == null || !calls.TryGetValue(name, out var action))
         {
-            Log.Error($"{GetType().Name} on '{GameObject.Name}' has no operation named '{name}' to call");
+            World.Log.Error($"{GetType().Name} on '{GameObject.Name}' has no operation named '{name}' to call");
             return null;
         }
         return World.TimedCalls.Schedule(this, name, action, delay, -1f);
@@ -123,7 +124,7 @@ public abstract class Component
     {
         if (calls == null || !calls.TryGetValue(name, out var action))
         {
-            Log.Error($"{GetType().Name} on '{GameObject.Name}' has no operation named '{name}' to call");
+            World.Log.Error($"{GetType().Name} on '{GameObject.Name}' has no operation named '{name}' to call");
             return null;
         }
         return World.TimedCalls.Schedule(this, name, action, delay, Math.Max(rate, 0.0001f));

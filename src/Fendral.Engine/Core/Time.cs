@@ -23,11 +23,12 @@ public sealed class TimeState
     internal void Advance(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
+        // Real time counts the whole stall, so real-time waits end on time; per-frame steps are capped.
+        RealTime += realDelta;
         realDelta = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
         DeltaTime = realDelta * timeScale;
         GameTime += DeltaTime;
-        RealTime += realDelta;
         FrameCount++;
     }
 }

@@ -44,7 +44,7 @@ public sealed class World
         Random = options.Random ?? new SystemRandomSource();
         Resources = new Resources(options.ResourceRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "data"), Log);
         Data = new DataFolder(options.DataFolder ?? DataFolder.DefaultPath(), Log);
-        Prefs = new PreferenceStore(Data);
+        Prefs = new PreferenceStore(Data, () => Clock.Now);
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend(), Resources);
         Time = new TimeState();
         Input = new InputState(this);
@@ -455,6 +455,9 @@ public sealed class World
         Time.Advance(realDeltaSeconds);
         Input.BeginFrame();
         RunPosted();
+        // Starts first for what was enabled before this frame, so no handler reaches an unstarted component;
+        // again after input for what the handlers created.
+        RunStarts();
         Guard("input", Input.Dispatch);
         RunStarts();
         RunUpdates(late: false);

@@ -100,9 +100,15 @@ public sealed class PreferenceStore
 {
     private const string FileName = "prefs.json";
     private readonly DataFolder folder;
+    private readonly Func<DateTime> now;
     private Dictionary<string, int>? values;
 
-    public PreferenceStore(DataFolder folder) => this.folder = folder;
+    /// <param name="now">The local time used to name an unreadable file kept aside (the world's clock).</param>
+    public PreferenceStore(DataFolder folder, Func<DateTime>? now = null)
+    {
+        this.folder = folder;
+        this.now = now ?? (() => DateTime.Now);
+    }
 
     private Dictionary<string, int> Values
     {
@@ -118,7 +124,7 @@ public sealed class PreferenceStore
             }
             catch (JsonException)
             {
-                folder.KeepAside(FileName, DateTime.Now);
+                folder.KeepAside(FileName, now());
             }
             return values;
         }
@@ -150,7 +156,7 @@ public sealed class Resources
 
     private string? Locate(string path, IEnumerable<string> extensions)
     {
-        if (path.Contains("..")) return null;
+        if (path.Contains("..") || System.IO.Path.IsPathRooted(path)) return null;
         foreach (var ext in extensions)
         {
             var p = System.IO.Path.Combine(Root, path + ext);

@@ -12,10 +12,19 @@ public abstract record UiDrawCommand(Rect? Clip);
 /// A sprite (or a plain tinted rectangle when <see cref="Sprite"/> is null) stretched over <see cref="Dest"/>.
 /// <see cref="SourceUv"/> is the part of the sprite to show in 0..1 (y up), after a horizontal or vertical fill;
 /// <see cref="RadialFill"/> below 1 shows only that share of a clockwise sweep from the top.
+/// <see cref="Rotation"/> is in degrees, counter-clockwise, about <see cref="Pivot"/>, which is given in 0..1 of
+/// <see cref="Dest"/> (it may lie outside 0..1 for a part of a larger element, such as a slice or a fill).
 /// </summary>
 public sealed record UiImageCommand(
     Sprite? Sprite, Rect Dest, Rect SourceUv, Color Color, float Rotation, Vector2 Pivot, float RadialFill, Rect? Clip)
-    : UiDrawCommand(Clip);
+    : UiDrawCommand(Clip)
+{
+    /// <summary>Where a radial sweep starts, in degrees clockwise from the top (0 top, 90 right, 180 bottom, 270 left).</summary>
+    public float RadialStart { get; init; }
+
+    /// <summary>Direction of a radial sweep; false sweeps counter-clockwise.</summary>
+    public bool RadialClockwise { get; init; } = true;
+}
 
 /// <summary>Text laid out by the host inside <see cref="Dest"/>.</summary>
 public sealed record UiTextCommand(
