@@ -53,13 +53,21 @@ public sealed class RectTransform : Component
     {
         get
         {
+            UiLayoutPass.Run(World);
             if (UiGeometry.TryCompute(GameObject, out var info)) return info.LocalRect;
             return new Rect(-pivot.X * sizeDelta.X, -pivot.Y * sizeDelta.Y, sizeDelta.X, sizeDelta.Y);
         }
     }
 
     /// <summary>Width and height in canvas pixels (what the anchors and size delta give inside the parent).</summary>
-    public Vector2 Size => UiGeometry.TryCompute(GameObject, out var info) ? info.Size : sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            UiLayoutPass.Run(World);
+            return UiGeometry.TryCompute(GameObject, out var info) ? info.Size : sizeDelta;
+        }
+    }
 
     /// <summary>The screen rectangle in pixels (y up from the bottom left); the bounds when the element is turned.</summary>
     public Rect ScreenRect
@@ -296,6 +304,7 @@ internal static class UiGeometry
     public static Vector2 ParentSize(GameObject o)
     {
         if (o.Parent != null && TryCompute(o.Parent, out var info)) return info.Size;
-        return o.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
+        // Not on a canvas yet (a template being built): the parent's own size is the best guess.
+        return o.Parent?.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
     }
 }

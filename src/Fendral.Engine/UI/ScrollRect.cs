@@ -72,7 +72,11 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
 
     private RectTransform ViewRect => viewport ?? RectTransform;
 
-    protected internal override void Awake() => EnsureMask(ViewRect.GameObject);
+    // The viewport is usually assigned after the component is added; a scroll view without one clips to itself.
+    protected internal override void Start()
+    {
+        if (viewport == null) EnsureMask(RectTransform.GameObject);
+    }
 
     private static void EnsureMask(GameObject o)
     {
@@ -88,8 +92,10 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
         set
         {
-            SetNormalized(value.X, 0);
-            SetNormalized(value.Y, 1);
+            BeforeMove();
+            SetNormalized(value.X, 0, notify: false);
+            SetNormalized(value.Y, 1, notify: false);
+            AfterMove();
         }
     }
 
@@ -113,14 +119,27 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         return (Min(g.View, axis) - Min(g.Content, axis)) / hidden;
     }
 
-    private void SetNormalized(float value, int axis)
+    private void SetNormalized(float value, int axis, bool notify = true)
     {
         if (!float.IsFinite(value) || !TryBounds(out var g)) return;
         var hidden = Size(g.Content, axis) - Size(g.View, axis);
         if (hidden <= 0) return;
+        if (notify) BeforeMove();
         var delta = Min(g.View, axis) - value * hidden - Min(g.Content, axis);
         var move = axis == 0 ? new Vector2(delta, 0) : new Vector2(0, delta);
         Content!.AnchoredPosition += move * g.ViewToContent;
+        if (notify) AfterMove();
+    }
+
+    private void BeforeMove() => lastNormalized ??= NormalizedPosition;
+
+    /// <summary>Tells the listeners when the normalised position differs from what they last heard.</summary>
+    private void AfterMove()
+    {
+        var now = NormalizedPosition;
+        if (lastNormalized is { } last && Vector2.DistanceSquared(last, now) <= 1e-10f) return;
+        lastNormalized = now;
+        OnValueChanged.Invoke(now);
     }
 
     // ---- dragging and the wheel ----
@@ -132,6 +151,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         if (!IsActiveAndEnabled || Content == null || !TryBounds(out var g)) return;
         pointerStartLocal = g.ViewInfo.ScreenToLocal(e.Position);
         contentStartPosition = Content.AnchoredPosition;
+        previousPosition = contentStartPosition;
         IsDragging = true;
     }
 
@@ -150,7 +170,9 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
             if (offset.X != 0) position.X -= RubberDelta(offset.X, g.View.Width) * k.X;
             if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, g.View.Height) * k.Y;
         }
+        BeforeMove();
         Content.AnchoredPosition = position;
+        AfterMove();
     }
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
@@ -162,7 +184,9 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         var delta = Vertical ? new Vector2(0, -e.ScrollDelta) : Horizontal ? new Vector2(-e.ScrollDelta, 0) : Vector2.Zero;
         var move = delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) move += CalculateOffset(g, move);
+        BeforeMove();
         Content.AnchoredPosition += move * g.ViewToContent;
+        AfterMove();
     }
 
     protected internal override void OnDisable()
@@ -218,13 +242,9 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
             Velocity = Vector2.Lerp(Velocity, newVelocity, Math.Min(1, dt * 10));
         }
         previousPosition = Content.AnchoredPosition;
-        var normalized = NormalizedPosition;
-        if (lastNormalized is not { } last || Vector2.DistanceSquared(last, normalized) > 1e-10f)
-        {
-            var first = lastNormalized == null;
-            lastNormalized = normalized;
-            if (!first) OnValueChanged.Invoke(normalized);
-        }
+        // Also catches moves made from outside (the content resized or moved by code).
+        if (lastNormalized == null) lastNormalized = NormalizedPosition;
+        else AfterMove();
     }
 
     // ---- geometry ----

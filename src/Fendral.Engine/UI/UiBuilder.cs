@@ -32,7 +32,7 @@ public static class Ui
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.MatchWidthOrHeight = matchWidthOrHeight;
-        o.AddComponent<RectTransform>();
+        o.AddComponent<RectTransform>().Stretch();
         return canvas;
     }
 
@@ -61,11 +61,15 @@ public static class Ui
         return image;
     }
 
-    /// <summary>A text label that fills its parent and lets presses through.</summary>
+    /// <summary>
+    /// A text label that fills its parent and lets presses through; <paramref name="plainText"/> shows tags literally
+    /// (for names the player or a service supplied).
+    /// </summary>
     public static Text Label(UiParent parent, string name, string text, float fontSize = 32, Color? color = null,
-        TextAlignment alignment = TextAlignment.MiddleCenter)
+        TextAlignment alignment = TextAlignment.MiddleCenter, bool plainText = false)
     {
         var label = Element(parent, name).GameObject.AddComponent<Text>();
+        label.PlainText = plainText;
         label.Value = text;
         label.FontSize = fontSize;
         label.Color = color ?? Color.Black;
