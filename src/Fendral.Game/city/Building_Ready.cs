@@ -1,0 +1,63 @@
+using System.Globalization;
+using Fendral.Engine;
+
+namespace Fendral.Game;
+
+/// <summary>The construction overlay of a building: the countdown while building, then the box to tap.</summary>
+public sealed class Building_Ready : Component
+{
+    public Building_Base? Building;
+    /// <summary>Construction time left as shown.</summary>
+    public TimeSpan DelTime;
+    public GameObject? obj_Build_Ing;
+    public WorldText? text_Complete_Time;
+    public GameObject? obj_Comeplete;
+    public SpriteRenderer? sr_Complete_Box;
+    /// <summary>The picture of the building site (part of the template).</summary>
+    public SpriteRenderer? sr_Build_Ing;
+
+    public void Init_Building_Ready(Building_Base _building)
+    {
+        Building = _building;
+        obj_Build_Ing?.SetActive(true);
+        obj_Comeplete?.SetActive(false);
+        Update_Depth();
+    }
+
+    /// <summary>Sorts the site picture with the building and keeps the texts in front of everything behind them.</summary>
+    public void Update_Depth()
+    {
+        if (Building?.ParantTile == null) return;
+        var order = Building.Depth_Order;
+        if (sr_Build_Ing != null) sr_Build_Ing.SortingOrder = order;
+        if (text_Complete_Time != null) text_Complete_Time.SortingOrder = order;
+    }
+
+    /// <summary>Shows the time left as hours:minutes:seconds, or the finished state with the box to tap.</summary>
+    public void Update_Timer()
+    {
+        if (DelTime <= TimeSpan.Zero)
+        {
+            if (text_Complete_Time != null) text_Complete_Time.Text = LangManager.Instance.Get_Text("Build_Complete");
+            obj_Build_Ing?.SetActive(false);
+            obj_Comeplete?.SetActive(true);
+            if (sr_Complete_Box != null && Building?.ParantTile != null) sr_Complete_Box.SortingOrder = Building.ParantTile.Depth_Order;
+        }
+        else if (text_Complete_Time != null)
+        {
+            text_Complete_Time.Text = string.Format(CultureInfo.InvariantCulture, "{0:D1}:{1:D2}:{2:D2}", DelTime.Hours, DelTime.Minutes, DelTime.Seconds);
+        }
+    }
+
+    /// <summary>The box of the finished state was tapped.</summary>
+    public void Event_Building_Complete() => Building?.Button_Build_Complete();
+
+    /// <summary>The overlay's speed-up button: advances a running tutorial, then opens the speed-up popup.</summary>
+    public void Event_Building_RightNow()
+    {
+        if (Building == null) return;
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.Is_Ing_Tutorial) tutorial.Update_Tutorial();
+        PopupManager.Instance.Show_BuildingOpenPopup(Building);
+    }
+}

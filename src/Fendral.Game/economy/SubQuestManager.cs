@@ -1,0 +1,8 @@
+namespace Fendral.Game;
+
+/// <summary>Timed sub-quests.</summary>
+public sealed class SubQuestManager : Singleton<SubQuestManager>
+{
+    /// <summary>Reports a building placed in the town.</summary>
+    [Placeholder] public void Check_Quest(BUILDING_TYPE _type, int _buildingIndex) { }
+}

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using Fendral.Engine;
+
+namespace Fendral.Game;
+
+/// <summary>
+/// The town's object templates: one tile, one building per type (business, leisure, decoration, road, city hall) and
+/// the construction overlays "Prefab/1_Building_Ready" to "Prefab/5_Building_Ready". Positions are in world units
+/// (one tile is 1 wide and 0.5 high; its lowest corner is the object's origin).
+/// </summary>
+public static class CityTemplates
+{
+    public const string TilePrefab = "Prefab/Tile";
+    public const string BusinessPrefab = "Prefab/Building_Business";
+    public const string LeisurePrefab = "Prefab/Building_Leisure";
+    public const string DecoPrefab = "Prefab/Building_Deco";
+    public const string RoadPrefab = "Prefab/Building_Road";
+    public const string CityHallPrefab = "Prefab/Building_CityHall";
+
+    /// <summary>Building templates indexed by building type 0 to 4.</summary>
+    public static readonly string[] BuildingPrefabs = { BusinessPrefab, LeisurePrefab, DecoPrefab, RoadPrefab, CityHallPrefab };
+
+    /// <summary>Footprint sizes that have a construction overlay.</summary>
+    public const int MaxOverlaySize = 5;
+
+    /// <summary>The construction overlay of a footprint size: "Prefab/" + size + "_Building_Ready".</summary>
+    public static string Ready_Prefab(int _size) => "Prefab/" + _size.ToString(CultureInfo.InvariantCulture) + "_Building_Ready";
+
+    // Pictures (atlas, name).
+    public const string GridSprite = "Grid";
+    public const string RoadGridSprite = "Grid_Road";
+    public const string RoadRemoveSprite = "Grid_Remove";
+    public const string CityHallSprite = "CITYHALL_0";
+    public const string MayorSprite = "CITYHALL_Mayor";
+    /// <summary>The building site of a size: "Ready_" + size in the Ready atlas.</summary>
+    public const string ReadySitePrefix = "Ready_";
+    public const string ReadyBoxSprite = "Ready_Box";
+    public const string ReadySpeedUpSprite = "Ready_Speed";
+
+    // Layout.
+    /// <summary>Countdown text height and its place above the footprint's lowest corner, per tile of size.</summary>
+    public const float CountdownFontSize = 0.22f;
+    public const float CountdownHeightPerSize = 0.5f;
+    public const float CountdownBaseHeight = 0.35f;
+    /// <summary>The overlay's speed-up button: a box above the countdown.</summary>
+    public const float SpeedUpWidth = 0.5f;
+    public const float SpeedUpHeight = 0.3f;
+    public const float SpeedUpAboveCountdown = 0.3f;
+    /// <summary>Touch-area shape 1 of a tile (a cell offered next to the end of a road being drawn) is this much wider than a cell.</summary>
+    public const float RoadOfferShapeScale = 1.6f;
+    /// <summary>Cars keep to the right of a road piece's middle by this much.</summary>
+    public const float LaneOffset = 0.08f;
+    /// <summary>The city hall's mayor stands this far in front of the building's middle.</summary>
+    public static readonly Vector3 MayorOffset = new(0.45f, 0.35f, 0);
+
+    // Animation timings (seconds).
+    public const float CreateLength = 0.35f;
+    public const float CreateStartScale = 0.8f;
+    public const float DeleteLength = 0.35f;
+    public const float DeleteEndScale = 0.6f;
+    public const float TouchLength = 0.2f;
+    public const float TouchSquash = 0.92f;
+
+    /// <summary>Defines the town's sorting layers and registers every template (once per world).</summary>
+    public static void Register(World world)
+    {
+        CityLayers.Define();
+        if (world.Templates.Contains(TilePrefab)) return;
+        world.Templates.Register(TilePrefab, Build_Tile);
+        world.Templates.Register(BusinessPrefab, Build_Building<Building_Business>);
+        world.Templates.Register(LeisurePrefab, Build_Building<Building_Leisure>);
+        world.Templates.Register(DecoPrefab, Build_Building<Building_Deco>);
+        world.Templates.Register(CityHallPrefab, Build_Building<Building_CityHall>);
+        world.Templates.Register(RoadPrefab, Build_Road);
+        for (var s = 1; s <= MaxOverlaySize; s++)
+        {
+            var size = s;
+            world.Templates.Register(Ready_Prefab(size), root => Build_Ready(root, size));
+        }
+    }
+
+    private static Sprite? Sprite_Of(string atlas, string name) => World.Current.Resources.LoadAtlas(atlas).GetSprite(name);
+
+    /// <summary>The diamond of a footprint of <paramref name="size"/> tiles whose lowest corner is the origin.</summary>
+    public static Vector2[] Footprint(float size) => new[]
+    {
+        new Vector2(0, 0), new Vector2(-0.5f * size, 0.25f * size), new Vector2(0, 0.5f * size), new Vector2(0.5f * size, 0.25f * size),
+    };
+
+    // ---- tile ----
+
+    private static void Build_Tile(GameObject root)
+    {
+        var tile = root.AddComponent<Tile>();
+        var picture = new GameObject("Tile_Sprite", root);
+        tile.sr_Tile = picture.AddComponent<SpriteRenderer>();
+        tile.sr_Tile.SortingLayerName = CityLayers.Tile;
+
+        var grid = new GameObject("Grid", root) { Layer = PhysicsWorld.TileGridLayer };
+        tile.sr_Grid = grid.AddComponent<SpriteRenderer>();
+        tile.sr_Grid.Sprite = Sprite_Of("Tile", GridSprite);
+        tile.sr_Grid.SortingLayerName = CityLayers.Grid;
+        tile.sr_Grid.Enabled = false;
+        tile.Col_Grid = grid.AddComponent<PolygonCollider>();
+        tile.Col_Grid.Points = Footprint(1);
+        tile.Col_Grid.Enabled = false;
+        grid.AddComponent<Tile_Grid>().m_Tile = tile;
+
+        // Ready-made shapes: kept on a hidden object, so they never take touches themselves.
+        var shapes = new GameObject("Col_Size", root);
+        shapes.SetActive(false);
+        var cell = shapes.AddComponent<PolygonCollider>();
+        cell.Points = Footprint(1);
+        var offered = shapes.AddComponent<PolygonCollider>();
+        var k = RoadOfferShapeScale;
+        offered.Points = Footprint(1).Select(p => new Vector2(p.X * k, (p.Y - 0.25f) * k + 0.25f)).ToArray();
+        tile.Col_Size_List = new[] { cell, offered };
+    }
+
+    // ---- buildings ----
+
+    private static void Build_Building<T>(GameObject root) where T : Building_Base, new()
+    {
+        var b = root.AddComponent<T>();
+        b.Col = root.AddComponent<PolygonCollider>();
+        b.Col.Points = Footprint(1);
+
+        var render = new GameObject("Render", root);
+        b.obj_Render = render;
+        var all = new GameObject("All", render);
+        b.obj_All = all;
+        var picture = new GameObject("Sprite", all);
+        b.sr_Render = picture.AddComponent<SpriteRenderer>();
+        b.sr_Render.SortingLayerName = CityLayers.Object;
+        b.parant_Ready = new GameObject("Ready", render).Transform;
+        b.tr_Re_Loading = new GameObject("Re_Loading", render).Transform;
+
+        b.Ani = root.AddComponent<CityAnimator>();
+        b.Ani.Target = render;
+        b.Ani.AddClip(Create_Clip());
+        b.Ani.AddClip(Delete_Clip());
+        b.Ani_Touch = all.AddComponent<CityAnimator>();
+        b.Ani_Touch.AddClip(Touch_Clip());
+
+        var effects = new GameObject("Effects", root);
+        b.obj_Size_Creat_Effect = new GameObject?[MaxOverlaySize];
+        b.obj_Size_Delete_Effect = new GameObject?[MaxOverlaySize];
+        for (var s = 1; s <= MaxOverlaySize; s++)
+        {
+            var create = new GameObject("Creat_Effect_" + s.ToString(CultureInfo.InvariantCulture), effects);
+            create.SetActive(false);
+            b.obj_Size_Creat_Effect[s - 1] = create;
+            var delete = new GameObject("Delete_Effect_" + s.ToString(CultureInfo.InvariantCulture), effects);
+            delete.SetActive(false);
+            b.obj_Size_Delete_Effect[s - 1] = delete;
+        }
+
+        switch (b)
+        {
+            case Building_Business business:
+                business.obj_Gold = Hidden_Child(render, "Gold");
+                business.obj_Gold_Img = new GameObject("Gold_Img", business.obj_Gold);
+                business.obj_Gold_Decrease = Hidden_Child(business.obj_Gold, "Gold_Decrease");
+                business.obj_Creat_Loading_Main = Hidden_Child(render, "Loading");
+                business.obj_Creat_Loading_Only_Img = new GameObject("Loading_Img", business.obj_Creat_Loading_Main);
+                break;
+            case Building_Leisure leisure:
+                leisure.obj_Fever = Hidden_Child(render, "Fever");
+                leisure.obj_Fever_Img = new GameObject("Fever_Img", leisure.obj_Fever);
+                leisure.obj_Gold_Decrease = Hidden_Child(leisure.obj_Fever, "Gold_Decrease");
+                leisure.obj_Creat_Loading_Main = Hidden_Child(render, "Loading");
+                leisure.obj_Creat_Loading_Only_Img = new GameObject("Loading_Img", leisure.obj_Creat_Loading_Main);
+                leisure.Sprite_Ani = picture.AddComponent<Sprite_Animation>();
+                leisure.Sprite_Ani.sr_Sprite = b.sr_Render;
+                leisure.Sprite_Ani.Enabled = false;
+                break;
+            case Building_CityHall hall:
+                b.sr_Render.Sprite = Sprite_Of("Building", CityHallSprite);
+                var mayor = new GameObject("Mayor", all);
+                mayor.Transform.LocalPosition = MayorOffset;
+                hall.sr_Mayor = mayor.AddComponent<SpriteRenderer>();
+                hall.sr_Mayor.Sprite = Sprite_Of("Building", MayorSprite);
+                hall.sr_Mayor.SortingLayerName = CityLayers.Object;
+                hall.obj_MainQuest = Hidden_Child(render, "MainQuest");
+                hall.obj_MainQuest.Transform.LocalPosition = new Vector3(0, 2f, 0);
+                var quest = hall.obj_MainQuest.AddComponent<PolygonCollider>();
+                quest.Points = PolygonCollider.Box(0.5f, 0.5f);
+                hall.obj_MainQuest.AddComponent<TouchRelay>().Click = hall.Button_QuestPopupOpen;
+                break;
+        }
+    }
+
+    private static GameObject Hidden_Child(GameObject parent, string name)
+    {
+        var o = new GameObject(name, parent);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static CityAnimator.Clip Create_Clip()
+    {
+        var c = new CityAnimator.Clip("Create", CreateLength);
+        c.ScaleKeys.Add((0, CreateStartScale));
+        c.ScaleKeys.Add((CreateLength * 0.6f, 1.08f));
+        c.ScaleKeys.Add((CreateLength, 1f));
+        c.Events.Add((0, nameof(Building_Base.Ani_Create_Effect)));
+        return c;
+    }
+
+    private static CityAnimator.Clip Delete_Clip()
+    {
+        var c = new CityAnimator.Clip("Delete", DeleteLength);
+        c.ScaleKeys.Add((0, 1f));
+        c.ScaleKeys.Add((DeleteLength, DeleteEndScale));
+        c.Events.Add((0, nameof(Building_Base.Ani_Delete_Effect)));
+        c.Events.Add((DeleteLength, nameof(Building_Base.Ani_obj_Off)));
+        return c;
+    }
+
+    private static CityAnimator.Clip Touch_Clip()
+    {
+        var c = new CityAnimator.Clip("Building_Touch_Animation", TouchLength);
+        c.ScaleKeys.Add((0, 1f));
+        c.ScaleKeys.Add((TouchLength * 0.4f, TouchSquash));
+        c.ScaleKeys.Add((TouchLength, 1f));
+        return c;
+    }
+
+    // ---- road piece ----
+
+    private static void Build_Road(GameObject root)
+    {
+        var road = root.AddComponent<Building_Road>();
+        road.Col = root.AddComponent<PolygonCollider>();
+        road.Col.Points = Footprint(1);
+        var render = new GameObject("Render", root);
+        road.obj_Render = render;
+        road.obj_All = render;
+        var picture = new GameObject("Sprite", render);
+        road.sr_Render = picture.AddComponent<SpriteRenderer>();
+        road.sr_Render.SortingLayerName = CityLayers.Object;
+        road.obj_Road_Grid = Mark(render, "Road_Grid", RoadGridSprite);
+        road.obj_Remove_Gride = Mark(render, "Remove_Grid", RoadRemoveSprite);
+
+        // Lane points, one per heading slot: the tile's middle, moved to the right of the heading.
+        var headings = new[] { new Vector2(-0.5f, 0.25f), new Vector2(0.5f, 0.25f), new Vector2(-0.5f, -0.25f), new Vector2(0.5f, -0.25f) };
+        road.Car_Position = new Transform[4];
+        for (var s = 0; s < 4; s++)
+        {
+            var d = Vector2.Normalize(headings[s]);
+            var right = new Vector2(d.Y, -d.X) * LaneOffset;
+            var lane = new GameObject("Car_" + s.ToString(CultureInfo.InvariantCulture), root);
+            lane.Transform.LocalPosition = new Vector3(right.X, 0.25f + right.Y, 0);
+            road.Car_Position[s] = lane.Transform;
+        }
+    }
+
+    private static GameObject Mark(GameObject parent, string name, string sprite)
+    {
+        var o = Hidden_Child(parent, name);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite_Of("Tile", sprite);
+        sr.SortingLayerName = CityLayers.Object;
+        return o;
+    }
+
+    // ---- construction overlay ----
+
+    private static void Build_Ready(GameObject root, int size)
+    {
+        var ready = root.AddComponent<Building_Ready>();
+        var countdownY = CountdownBaseHeight + CountdownHeightPerSize * size;
+
+        var building = new GameObject("Build_Ing", root);
+        ready.obj_Build_Ing = building;
+        ready.sr_Build_Ing = building.AddComponent<SpriteRenderer>();
+        ready.sr_Build_Ing.Sprite = Sprite_Of("Ready", ReadySitePrefix + size.ToString(CultureInfo.InvariantCulture));
+        ready.sr_Build_Ing.SortingLayerName = CityLayers.Object;
+        var speedUp = new GameObject("RightNow", building);
+        speedUp.Transform.LocalPosition = new Vector3(0, countdownY + SpeedUpAboveCountdown, 0);
+        var speedSprite = speedUp.AddComponent<SpriteRenderer>();
+        speedSprite.Sprite = Sprite_Of("Ready", ReadySpeedUpSprite);
+        speedSprite.SortingLayerName = CityLayers.Overlay;
+        speedUp.AddComponent<PolygonCollider>().Points = PolygonCollider.Box(SpeedUpWidth, SpeedUpHeight);
+        speedUp.AddComponent<TouchRelay>().Click = ready.Event_Building_RightNow;
+
+        var text = new GameObject("Time", root);
+        text.Transform.LocalPosition = new Vector3(0, countdownY, 0);
+        ready.text_Complete_Time = text.AddComponent<WorldText>();
+        ready.text_Complete_Time.FontSize = CountdownFontSize;
+        ready.text_Complete_Time.SortingLayerName = CityLayers.Overlay;
+        ready.text_Complete_Time.Outline = Color.Black;
+
+        var complete = Hidden_Child(root, "Complete");
+        ready.obj_Comeplete = complete;
+        ready.sr_Complete_Box = complete.AddComponent<SpriteRenderer>();
+        ready.sr_Complete_Box.Sprite = Sprite_Of("Ready", ReadyBoxSprite);
+        ready.sr_Complete_Box.SortingLayerName = CityLayers.Object;
+        complete.AddComponent<PolygonCollider>().Points = Footprint(size);
+        complete.AddComponent<TouchRelay>().Click = ready.Event_Building_Complete;
+    }
+}

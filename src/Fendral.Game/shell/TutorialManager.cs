@@ -1,0 +1,13 @@
+namespace Fendral.Game;
+
+/// <summary>The tutorial step engine.</summary>
+public sealed class TutorialManager : Singleton<TutorialManager>
+{
+    /// <summary>The intro or the main tutorial is running.</summary>
+    public bool Is_Ing_Tutorial;
+    /// <summary>The main tutorial is running.</summary>
+    public bool Is_Tuto_Main;
+
+    /// <summary>Advances the running tutorial by one step.</summary>
+    [Placeholder] public void Update_Tutorial() { }
+}

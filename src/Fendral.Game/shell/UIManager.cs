@@ -1,0 +1,10 @@
+namespace Fendral.Game;
+
+/// <summary>The heads-up display and keeper of the screen state.</summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public UISTATE UI_State = UISTATE.BUILD;
+
+    /// <summary>Switches the screen state (panels, tab bar, top-bar blocker), with an optional message.</summary>
+    [Placeholder] public void Update_UIState(UISTATE _state, string _text) { }
+}
