@@ -8,10 +8,11 @@ public sealed record TileType(int Index, bool IsPermit, string Meaning);
 /// a sandy shore and the sea at the edges.</summary>
 public static class TileMap
 {
-    public const int Grass = 1;      // the game never changes a type-1 tile inside a street either
-    public const int Water = 2;
+    public const int Water = 1;      // the game never changes a type-1 tile, inside a street either
+    public const int Grass = 2;
     public const int Shore = 3;
-    public const int Woods = 4;
+    public const int Shallows = 4;
+    public const int Woods = 5;
     public const int ClosedGround = 900;
     public const int OpenGround = 901;
     public const int OpeningGround = 1000;
@@ -19,10 +20,11 @@ public static class TileMap
 
     public static readonly TileType[] Types =
     {
-        new(Grass, false, "grass"),
         new(Water, false, "sea"),
+        new(Grass, false, "meadow"),
         new(Shore, false, "sandy shore"),
-        new(Woods, false, "grass with trees"),
+        new(Shallows, false, "shallow water"),
+        new(Woods, false, "meadow with flowers"),
         new(ClosedGround, false, "ground of a street not yet opened"),
         new(OpenGround, true, "ground of an opened street"),
         new(OpeningGround, false, "ground of a street being opened"),
@@ -49,6 +51,7 @@ public static class TileMap
             if (d <= 1.5) map[y, x] = Grass;
             else if (d < edge) map[y, x] = d > 3 && Hash(x * 7 + 3, y * 5 + 1) < 0.28 ? Woods : Grass;
             else if (d < edge + 2.0) map[y, x] = Shore;
+            else if (d < edge + 3.5) map[y, x] = Shallows;
             else map[y, x] = Water;
         }
         return map;
