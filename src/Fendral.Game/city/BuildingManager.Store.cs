@@ -42,12 +42,16 @@ public sealed partial class BuildingManager
 
     public List<BuildingSaveData> Get_Street_List(int _stage, int _street)
     {
+        Read_BuildingPos();
         if (!BuildingPos_Map.TryGetValue(_stage, out var streets)) BuildingPos_Map[_stage] = streets = new Dictionary<int, List<BuildingSaveData>>();
         if (!streets.TryGetValue(_street, out var list)) streets[_street] = list = new List<BuildingSaveData>();
         return list;
     }
 
-    /// <summary>Reads the position file of every street of stage 0 (once per scene).</summary>
+    /// <summary>
+    /// Reads the position file of every street of stage 0 (once per scene, before any list is used, so a change
+    /// made early never writes over a street's saved records).
+    /// </summary>
     public void Read_BuildingPos()
     {
         if (positionsRead) return;
@@ -86,6 +90,7 @@ public sealed partial class BuildingManager
 
     private Dictionary<int, List<BuildingSaveData>> Get_Stage_Map(int stage)
     {
+        Read_BuildingPos();
         if (!BuildingPos_Map.TryGetValue(stage, out var streets)) BuildingPos_Map[stage] = streets = new Dictionary<int, List<BuildingSaveData>>();
         return streets;
     }

@@ -71,7 +71,7 @@ public sealed partial class BuildingManager : Singleton<BuildingManager>
             var row = BuildingDataList[i];
             if (i < BuildingLevelList.Count && BuildingLevelList[i].Is_Kind(row)) continue;
             var found = -1;
-            for (var j = BuildingLevelList.Count; j < BuildingLevelList.Count; j++)
+            for (var j = i + 1; j < BuildingLevelList.Count; j++)
                 if (BuildingLevelList[j].Is_Kind(row)) { found = j; break; }
             BuildingSaveLevelData record;
             if (found >= 0)

@@ -53,7 +53,7 @@ public partial class Building_Business : Building_Base
     /// <summary>The picture of the level's variant (once the row is known), then depth and touch area.</summary>
     public override void Update_Sprite()
     {
-        if (sr_Render != null) sr_Render.Sprite = BM.Get_Sprite(Data, Business_Data!.Sprite_Index);
+        if (sr_Render != null && Business_Data != null) sr_Render.Sprite = BM.Get_Sprite(Data, Business_Data.Sprite_Index);
         base.Update_Sprite();
     }
 

@@ -13,7 +13,7 @@ public sealed class Building_Deco : Building_Base
         base.Init_Building(_parantTile, _data, _level);
         Deco_Data = BM.Get_DecoData(Data.Index);
         var exp = Deco_Data?.Exp ?? 0;
-        GameManager.Instance.Increase_Exp(exp);
+        GameManager.Instance.Increase_Exp(exp, false);
         GameDataManager.Instance.StartSavingGameData();
         GameObject.SetActive(true);
         EffectManager.Instance.Start_Effect(EFFECT_TYPE.EXP, Transform.Position.ToVector2(), exp, 10, true);

@@ -13,8 +13,10 @@ public sealed class Building_Ready : Component
     public WorldText? text_Complete_Time;
     public GameObject? obj_Comeplete;
     public SpriteRenderer? sr_Complete_Box;
-    /// <summary>The picture of the building site (part of the template).</summary>
+    /// <summary>The picture of the building site, the plate under the countdown and the speed-up button (template parts).</summary>
     public SpriteRenderer? sr_Build_Ing;
+    public SpriteRenderer? sr_Timer_Plate;
+    public SpriteRenderer? sr_Speed_Up;
 
     public void Init_Building_Ready(Building_Base _building)
     {
@@ -30,7 +32,10 @@ public sealed class Building_Ready : Component
         if (Building?.ParantTile == null) return;
         var order = Building.Depth_Order;
         if (sr_Build_Ing != null) sr_Build_Ing.SortingOrder = order;
-        if (text_Complete_Time != null) text_Complete_Time.SortingOrder = order;
+        // Within the overlay layer: plate, then its text, then the button, each building's above the one behind it.
+        if (sr_Timer_Plate != null) sr_Timer_Plate.SortingOrder = 3 * order;
+        if (text_Complete_Time != null) text_Complete_Time.SortingOrder = 3 * order + 1;
+        if (sr_Speed_Up != null) sr_Speed_Up.SortingOrder = 3 * order + 2;
     }
 
     /// <summary>Shows the time left as hours:minutes:seconds, or the finished state with the box to tap.</summary>

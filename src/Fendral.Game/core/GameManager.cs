@@ -99,11 +99,11 @@ public sealed class GameManager : Singleton<GameManager>
 
     // ---- wallet and experience ----
 
-    [Placeholder] public void Increase_Gold(int _value) { }
-    [Placeholder] public void Increase_Cash(int _value) { }
-    [Placeholder] public void Increase_Box(QUEST_REWARD _type, int _value) { }
-    [Placeholder] public bool Decrease_Gold(int _value) => false;
-    [Placeholder] public bool Decrease_Cash(int _value) => false;
-    [Placeholder] public void Increase_Exp(int _value) { }
+    [Placeholder] public void Increase_Gold(int _value, bool _is_Effect) { }
+    [Placeholder] public void Increase_Cash(int _value, bool _is_Effect) { }
+    [Placeholder] public void Increase_Box(bool _IsNormal, int _value, bool _is_Effect) { }
+    [Placeholder] public bool Decrease_Gold(int _value, bool IsShopgoPopup, bool IsOnlyCheck) => false;
+    [Placeholder] public bool Decrease_Cash(int _value, bool IsShopgoPopup, bool IsOnlyCheck) => false;
+    [Placeholder] public void Increase_Exp(int _value, bool _is_Effect) { }
     [Placeholder] public void Check_Unlock_Tuto() { }
 }

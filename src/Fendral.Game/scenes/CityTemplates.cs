@@ -32,21 +32,21 @@ public static class CityTemplates
     public const string RoadGridSprite = "Grid_Road";
     public const string RoadRemoveSprite = "Grid_Remove";
     public const string CityHallSprite = "CITYHALL_0";
-    public const string MayorSprite = "CITYHALL_Mayor";
+    public const string MayorSprite = "Mayor";
     /// <summary>The building site of a size: "Ready_" + size in the Ready atlas.</summary>
     public const string ReadySitePrefix = "Ready_";
     public const string ReadyBoxSprite = "Ready_Box";
-    public const string ReadySpeedUpSprite = "Ready_Speed";
+    public const string ReadySpeedUpSprite = "Ready_Speedup";
+    public const string ReadyTimerSprite = "Ready_Timer";
 
     // Layout.
-    /// <summary>Countdown text height and its place above the footprint's lowest corner, per tile of size.</summary>
-    public const float CountdownFontSize = 0.22f;
-    public const float CountdownHeightPerSize = 0.5f;
-    public const float CountdownBaseHeight = 0.35f;
-    /// <summary>The overlay's speed-up button: a box above the countdown.</summary>
-    public const float SpeedUpWidth = 0.5f;
-    public const float SpeedUpHeight = 0.3f;
-    public const float SpeedUpAboveCountdown = 0.3f;
+    /// <summary>Countdown text height; the countdown sits on its plate this far above the footprint's middle.</summary>
+    public const float CountdownFontSize = 0.2f;
+    public const float CountdownAboveMiddle = 0.45f;
+    /// <summary>The overlay's speed-up button, right of the countdown plate (its touch area is the picture's size).</summary>
+    public const float SpeedUpRightOfMiddle = 0.8f;
+    public const float SpeedUpWidth = 0.4f;
+    public const float SpeedUpHeight = 0.42f;
     /// <summary>Touch-area shape 1 of a tile (a cell offered next to the end of a road being drawn) is this much wider than a cell.</summary>
     public const float RoadOfferShapeScale = 1.6f;
     /// <summary>Cars keep to the right of a road piece's middle by this much.</summary>
@@ -270,7 +270,8 @@ public static class CityTemplates
     private static void Build_Ready(GameObject root, int size)
     {
         var ready = root.AddComponent<Building_Ready>();
-        var countdownY = CountdownBaseHeight + CountdownHeightPerSize * size;
+        var middle = 0.25f * size;
+        var countdownY = middle + CountdownAboveMiddle;
 
         var building = new GameObject("Build_Ing", root);
         ready.obj_Build_Ing = building;
@@ -278,26 +279,32 @@ public static class CityTemplates
         ready.sr_Build_Ing.Sprite = Sprite_Of("Ready", ReadySitePrefix + size.ToString(CultureInfo.InvariantCulture));
         ready.sr_Build_Ing.SortingLayerName = CityLayers.Object;
         var speedUp = new GameObject("RightNow", building);
-        speedUp.Transform.LocalPosition = new Vector3(0, countdownY + SpeedUpAboveCountdown, 0);
-        var speedSprite = speedUp.AddComponent<SpriteRenderer>();
-        speedSprite.Sprite = Sprite_Of("Ready", ReadySpeedUpSprite);
-        speedSprite.SortingLayerName = CityLayers.Overlay;
+        speedUp.Transform.LocalPosition = new Vector3(SpeedUpRightOfMiddle, countdownY, 0);
+        ready.sr_Speed_Up = speedUp.AddComponent<SpriteRenderer>();
+        ready.sr_Speed_Up.Sprite = Sprite_Of("Ready", ReadySpeedUpSprite);
+        ready.sr_Speed_Up.SortingLayerName = CityLayers.Overlay;
         speedUp.AddComponent<PolygonCollider>().Points = PolygonCollider.Box(SpeedUpWidth, SpeedUpHeight);
         speedUp.AddComponent<TouchRelay>().Click = ready.Event_Building_RightNow;
 
-        var text = new GameObject("Time", root);
-        text.Transform.LocalPosition = new Vector3(0, countdownY, 0);
+        var plate = new GameObject("Timer_Plate", root);
+        plate.Transform.LocalPosition = new Vector3(0, countdownY, 0);
+        ready.sr_Timer_Plate = plate.AddComponent<SpriteRenderer>();
+        ready.sr_Timer_Plate.Sprite = Sprite_Of("Ready", ReadyTimerSprite);
+        ready.sr_Timer_Plate.SortingLayerName = CityLayers.Overlay;
+        var text = new GameObject("Time", plate);
         ready.text_Complete_Time = text.AddComponent<WorldText>();
         ready.text_Complete_Time.FontSize = CountdownFontSize;
         ready.text_Complete_Time.SortingLayerName = CityLayers.Overlay;
         ready.text_Complete_Time.Outline = Color.Black;
 
+        // The box to tap stands on the footprint's middle; its touch area is the footprint.
         var complete = Hidden_Child(root, "Complete");
+        complete.Transform.LocalPosition = new Vector3(0, middle, 0);
         ready.obj_Comeplete = complete;
         ready.sr_Complete_Box = complete.AddComponent<SpriteRenderer>();
         ready.sr_Complete_Box.Sprite = Sprite_Of("Ready", ReadyBoxSprite);
         ready.sr_Complete_Box.SortingLayerName = CityLayers.Object;
-        complete.AddComponent<PolygonCollider>().Points = Footprint(size);
+        complete.AddComponent<PolygonCollider>().Points = Footprint(size).Select(p => p - new Vector2(0, middle)).ToArray();
         complete.AddComponent<TouchRelay>().Click = ready.Event_Building_Complete;
     }
 }
