@@ -15,7 +15,7 @@ public abstract partial class Building_Base : Component
 
     public Sprite_Animation? Sprite_Ani;
     /// <summary>Plays "Create" and "Delete".</summary>
-    public CityAnimator? Ani;
+    public Animator? Ani;
     public BuildingData Data = null!;
     public Tile? ParantTile;
     public SpriteRenderer? sr_Render;
@@ -37,7 +37,7 @@ public abstract partial class Building_Base : Component
     public Building_Ready? Ready_obj;
     public Transform? parant_Ready;
     /// <summary>Plays "Building_Touch_Animation" when the building is pressed.</summary>
-    public CityAnimator? Ani_Touch;
+    public Animator? Ani_Touch;
     public float TouchCount;
     public bool IsTouchStay;
     public bool Is_Road_Round;
@@ -277,7 +277,7 @@ public abstract partial class Building_Base : Component
         if (ParantTile != null) TM.Set_TileBuildPossble(ParantTile.xy_Pos, Size, true);
         if (BM.BuildingList.TryGetValue(Data.Type, out var list)) list.Remove(this);
         if (ParantTile != null && ParantTile.Building == this) ParantTile.Building = null;
-        if (this is Building_Road || Ani == null || !Ani.HasClip("Delete")) GameObject.SetActive(false);
+        if (this is Building_Road || Ani == null || !Ani.HasState("Delete")) GameObject.SetActive(false);
         else Ani.Play("Delete");
     }
 

@@ -136,12 +136,11 @@ public static class CityTemplates
         b.parant_Ready = new GameObject("Ready", render).Transform;
         b.tr_Re_Loading = new GameObject("Re_Loading", render).Transform;
 
-        b.Ani = root.AddComponent<CityAnimator>();
-        b.Ani.Target = render;
-        b.Ani.AddClip(Create_Clip());
-        b.Ani.AddClip(Delete_Clip());
-        b.Ani_Touch = all.AddComponent<CityAnimator>();
-        b.Ani_Touch.AddClip(Touch_Clip());
+        // "Create" and "Delete" scale the body below the building; their events reach the building's component.
+        b.Ani = root.AddComponent<Animator>().AddClip(CreateClip).AddClip(DeleteClip);
+        root.AddComponent<AnimatorRest>();
+        b.Ani_Touch = all.AddComponent<Animator>().AddClip(TouchClip);
+        all.AddComponent<AnimatorRest>();
 
         var effects = new GameObject("Effects", root);
         b.obj_Size_Creat_Effect = new GameObject?[MaxOverlaySize];
@@ -198,34 +197,20 @@ public static class CityTemplates
         return o;
     }
 
-    private static CityAnimator.Clip Create_Clip()
-    {
-        var c = new CityAnimator.Clip("Create", CreateLength);
-        c.ScaleKeys.Add((0, CreateStartScale));
-        c.ScaleKeys.Add((CreateLength * 0.6f, 1.08f));
-        c.ScaleKeys.Add((CreateLength, 1f));
-        c.Events.Add((0, nameof(Building_Base.Ani_Create_Effect)));
-        return c;
-    }
+    // The clips carry no per-building state, so every building's animators share them.
+    private static readonly AnimationClip CreateClip = new AnimationClip("Create", CreateLength)
+        .AddScale("Render", (0, Uniform(CreateStartScale)), (CreateLength * 0.6f, Uniform(1.08f)), (CreateLength, Uniform(1f)))
+        .AddEvent(0, nameof(Building_Base.Ani_Create_Effect));
 
-    private static CityAnimator.Clip Delete_Clip()
-    {
-        var c = new CityAnimator.Clip("Delete", DeleteLength);
-        c.ScaleKeys.Add((0, 1f));
-        c.ScaleKeys.Add((DeleteLength, DeleteEndScale));
-        c.Events.Add((0, nameof(Building_Base.Ani_Delete_Effect)));
-        c.Events.Add((DeleteLength, nameof(Building_Base.Ani_obj_Off)));
-        return c;
-    }
+    private static readonly AnimationClip DeleteClip = new AnimationClip("Delete", DeleteLength)
+        .AddScale("Render", (0, Uniform(1f)), (DeleteLength, Uniform(DeleteEndScale)))
+        .AddEvent(0, nameof(Building_Base.Ani_Delete_Effect))
+        .AddEvent(DeleteLength, nameof(Building_Base.Ani_obj_Off));
 
-    private static CityAnimator.Clip Touch_Clip()
-    {
-        var c = new CityAnimator.Clip("Building_Touch_Animation", TouchLength);
-        c.ScaleKeys.Add((0, 1f));
-        c.ScaleKeys.Add((TouchLength * 0.4f, TouchSquash));
-        c.ScaleKeys.Add((TouchLength, 1f));
-        return c;
-    }
+    private static readonly AnimationClip TouchClip = new AnimationClip("Building_Touch_Animation", TouchLength)
+        .AddScale("", (0, Uniform(1f)), (TouchLength * 0.4f, Uniform(TouchSquash)), (TouchLength, Uniform(1f)));
+
+    private static Vector3 Uniform(float s) => new(s, s, 1);
 
     // ---- road piece ----
 

@@ -33,7 +33,10 @@ public static class GameScene
         world.LoadSceneNow(Name);
     }
 
-    private static void Build(World world)
+    private static void Build(World world) => Build(world, placeTown: true);
+
+    /// <summary>Builds the scene's objects; without <paramref name="placeTown"/> the saved town is left unplaced.</summary>
+    public static void Build(World world, bool placeTown)
     {
         var gmObject = new GameObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -54,16 +57,25 @@ public static class GameScene
         scroll.MainCamera = camera;
 
         CityScene.Build();
-        new GameObject("TownStart").AddComponent<TownStart>();
+        if (placeTown) new GameObject("TownStart").AddComponent<TownStart>();
     }
 }
 
-/// <summary>Places the saved town once the scene's managers have started.</summary>
+/// <summary>Places the saved town once the scene's managers have started and hands the camera to the player.</summary>
 public sealed class TownStart : Component
 {
+    /// <summary>Where the camera comes to rest over the town: inside the first street's road ring.</summary>
+    public static readonly (int x, int y) RestTile = (44, 36);
+
     protected override void Start()
     {
         BuildingManager.Instance.Init_BuildingManager();
-        CameraScoll.Instance.Update_Carmera_Move_Max();
+        var cam = CameraScoll.Instance;
+        if (cam.MainCamera != null)
+        {
+            var p = CityScene.TileWorldPosition(RestTile.x, RestTile.y);
+            cam.MainCamera.Transform.Position = new System.Numerics.Vector3(p.X, p.Y + 0.25f, CameraScoll.StartPosition.Z);
+        }
+        cam.Update_Carmera_Move_Max();
     }
 }

@@ -49,7 +49,7 @@ public sealed class ConstructionTests : IDisposable
         Assert.True(shop.Is_Buid_Complete);
         Assert.True(shop.obj_All.ActiveSelf);
         Assert.False(ready.GameObject.ActiveSelf);
-        Assert.Equal("Create", shop.Ani!.LastPlayed);
+        Assert.Equal("Create", shop.Ani!.CurrentState);
         // The record moved to the end of its street's list and the file holds it complete.
         var list = town.BM.Get_Street_List(0);
         Assert.Same(shop.SaveData, list[^1]);

@@ -36,7 +36,7 @@ public sealed class TouchTests : IDisposable
         Assert.True(spot.sr_Grid!.Enabled && spot.Col_Grid!.Enabled);
         Assert.False(town.TileAt(46, 35).sr_Grid!.Enabled);
         Assert.True(neighbour.obj_Render!.ActiveSelf);
-        Assert.Equal("Building_Touch_Animation", bench.Ani_Touch!.LastPlayed);
+        Assert.Equal("Building_Touch_Animation", bench.Ani_Touch!.CurrentState);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class TouchTests : IDisposable
         Assert.All(cells, c => Assert.True(town.TileAt(c.Item1, c.Item2).IsPossibleBuild));
         Assert.Equal(freeBefore + 4, town.TM.PossibleTileList.Count);
         Assert.Equal(cells, town.TM.PossibleTileList.TakeLast(4).Select(t => (t.xy_Pos.x, t.xy_Pos.y)));
-        Assert.Equal("Delete", shop.Ani!.LastPlayed);
+        Assert.Equal("Delete", shop.Ani!.CurrentState);
         town.Host.RunFor(0.5f);
         Assert.False(shop.GameObject.ActiveSelf);
         Assert.True(shop.obj_Size_Delete_Effect[1]!.ActiveSelf);

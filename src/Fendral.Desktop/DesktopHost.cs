@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using Fendral.Desktop.Audio;
+using Fendral.Desktop.Input;
+using Fendral.Desktop.Rendering;
+using Fendral.Desktop.Fonts;
+using Fendral.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Fendral.Desktop;
+
+/// <summary>
+/// The desktop window: runs a world's frame loop in a portrait window (720 x 1280 reference pixels scaled to fit the
+/// display), draws it, feeds it the mouse and keyboard and plays its sound. It can take a screenshot after a while
+/// and exit, or measure frames per second.
+/// </summary>
+public class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    public const int ReferenceWidth = 720;
+    public const int ReferenceHeight = 1280;
+    /// <summary>The share of the display's height the window takes by default.</summary>
+    public const float DisplayShare = 0.85f;
+
+    private readonly World world;
+    private readonly DesktopOptions options;
+    /// <summary>The command line the host was started with.</summary>
+    public DesktopOptions Options { get; }
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch clock = new();
+    private DesktopInput? input;
+    private QuadBatch? batch;
+    private TextureLoader? textures;
+    private FontRenderer? fonts;
+    private SceneRenderer? renderer;
+    private MonoGameAudioBackend? audio;
+    private bool resizePending;
+    private bool screenshotTaken;
+    private long benchFrames;
+    private double benchStart = -1;
+    private bool pausedByFocus;
+    private readonly Stopwatch phase = new();
+    private double updateSeconds, drawSeconds;
+    private long benchAllocated;
+
+    public DesktopHost(World world, DesktopOptions? options = null)
+    {
+        this.world = world;
+        this.options = options ?? new DesktopOptions();
+        Options = this.options;
+        var bench = this.options.BenchSeconds != null;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = !bench,
+            PreferredBackBufferWidth = ReferenceWidth / 2,
+            PreferredBackBufferHeight = ReferenceHeight / 2,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.None, // 2D only: nothing to clear or test
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Fendral";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => resizePending = true;
+        Window.TextInput += (_, e) =>
+        {
+            var ch = e.Character;
+            world.Post(() => TextInput?.Invoke(ch));
+        };
+        TextInput = ch => (world.Ui as UiEventSystem)?.TypeCharacter(ch);
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+    }
+
+    public World World => world;
+
+    /// <summary>
+    /// Typed characters (backspace is '\b', Enter '\r'), delivered at the start of a frame. By default they go to the
+    /// UI's focused text field.
+    /// </summary>
+    public Action<char>? TextInput { get; set; }
+
+    /// <summary>The real fonts' text measurer, once the window is up.</summary>
+    public ITextMeasurer? TextMeasurer => fonts;
+
+    /// <summary>The font chain in use.</summary>
+    public FontLibrary? Fonts => fonts?.Library;
+
+    public SceneRenderer? Renderer => renderer;
+
+    /// <summary>0, or 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The window size for a display: 720 x 1280 scaled to <see cref="DisplayShare"/> of its height (and fitting its width).</summary>
+    public static (int width, int height) FitToDisplay(int displayWidth, int displayHeight)
+    {
+        var scale = Math.Min(displayHeight * DisplayShare / ReferenceHeight, displayWidth * 0.95f / ReferenceWidth);
+        if (scale <= 0) return (ReferenceWidth / 2, ReferenceHeight / 2);
+        return (Math.Max(90, (int)MathF.Round(ReferenceWidth * scale)), Math.Max(160, (int)MathF.Round(ReferenceHeight * scale)));
+    }
+
+    protected override void Initialize()
+    {
+        var (w, h) = options.WindowSize ?? FitToDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
+            GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.ApplyChanges();
+        input = new DesktopInput(world.Input);
+        audio = new MonoGameAudioBackend(world.Log);
+        world.Audio.Backend = audio;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new QuadBatch(GraphicsDevice);
+        textures = new TextureLoader(GraphicsDevice, world.Log);
+        fonts = new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
+        renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
+        ConnectMeasurer();
+        UpdateScreenSize();
+        world.Log.Info($"Window {world.Screen.Width} x {world.Screen.Height}");
+    }
+
+    /// <summary>Hands the real fonts' measurer to the UI (again after a scene installs a new event system).</summary>
+    private void ConnectMeasurer()
+    {
+        if (fonts != null && fonts.HasFonts && world.Ui is UiEventSystem ui && !ReferenceEquals(ui.TextMeasurer, fonts))
+            ui.TextMeasurer = fonts;
+    }
+
+    private void SetFocus(bool focused)
+    {
+        // focus lost and minimised both arrive here; the world hears pause on loss and resume on return
+        if (focused == !pausedByFocus) return;
+        pausedByFocus = !focused;
+        world.MakeCurrent();
+        if (!focused) input?.ReleaseAll();
+        world.Log.Info(focused ? "Window focused: resuming" : "Window lost focus: pausing");
+        world.SetApplicationPaused(!focused);
+    }
+
+    private void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        world.Screen.Width = pp.BackBufferWidth;
+        world.Screen.Height = pp.BackBufferHeight;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!clock.IsRunning) clock.Start();
+        if (resizePending)
+        {
+            resizePending = false;
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0 && (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight))
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+        }
+        UpdateScreenSize();
+        world.MakeCurrent();
+        input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
+        ConnectMeasurer();
+        phase.Restart();
+        world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (benchStart >= 0) updateSeconds += phase.Elapsed.TotalSeconds;
+        ConnectMeasurer();
+        if (world.IsQuitting) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        phase.Restart();
+        renderer!.Draw(world);
+        if (benchStart >= 0) drawSeconds += phase.Elapsed.TotalSeconds;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        if (options.ScreenshotPath != null && !screenshotTaken && elapsed >= options.ScreenshotAfter)
+        {
+            screenshotTaken = true;
+            TakeScreenshot(options.ScreenshotPath);
+            Exit();
+        }
+        if (options.BenchSeconds is { } seconds)
+        {
+            const double warmUp = 1.0;
+            if (elapsed >= warmUp)
+            {
+                if (benchStart < 0)
+                {
+                    benchStart = elapsed;
+                    benchAllocated = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else benchFrames++;
+                if (elapsed - benchStart >= seconds)
+                {
+                    var fps = benchFrames / (elapsed - benchStart);
+                    Console.WriteLine(FormattableString.Invariant($"fps: {fps:F1}"));
+                    var n = Math.Max(1, benchFrames);
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads}"));
+                    Exit();
+                }
+            }
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Writes the back buffer as a PNG (opaque).</summary>
+    public void TakeScreenshot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var w = pp.BackBufferWidth;
+            var h = pp.BackBufferHeight;
+            var pixels = new XnaColor[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var tex = new Texture2D(GraphicsDevice, w, h);
+            tex.SetData(pixels);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var f = File.Create(path)) tex.SaveAsPng(f, w, h);
+            world.Log.Info($"Screenshot {w} x {h} written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            world.Log.Error($"Screenshot {path} could not be written: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        world.MakeCurrent();
+        world.Shutdown();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        fonts?.Dispose();
+        textures?.Dispose();
+        batch?.Dispose();
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+}

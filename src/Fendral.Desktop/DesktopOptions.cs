@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Fendral.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
+        "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
+        "  --bench SECONDS       run without vsync or fixed step for that long, print \"fps: N\" and exit\n" +
+        "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
+        "  --scene NAME          what to run: the game (default) or the host's test fixture";
+
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; } = 2;
+    public double? BenchSeconds { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Help { get; init; }
+    /// <summary>"game" (the default) or "fixture", the host's own test scene.</summary>
+    public string Scene { get; init; } = "game";
+
+    /// <summary>Reads the arguments; a message instead when they are not understood.</summary>
+    public static (DesktopOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
+                    case "--after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
+                    case "--bench": o = o with { BenchSeconds = Seconds(a, Value()) }; break;
+                    case "--window": o = o with { WindowSize = Size(Value()) }; break;
+                    case "--scene":
+                        var scene = Value();
+                        if (scene != "game" && scene != "fixture") return (null, $"Unknown scene '{scene}' (game or fixture)");
+                        o = o with { Scene = scene };
+                        break;
+                    case "-h" or "--help": o = o with { Help = true }; break;
+                    default: return (null, $"Unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        return (o, null);
+    }
+
+    private static double Seconds(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0 || s > 86_400)
+            throw new FormatException($"{option} needs a number of seconds, not '{text}'");
+        return s;
+    }
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            return (w, h);
+        throw new FormatException($"--window needs WIDTHxHEIGHT, not '{text}'");
+    }
+}

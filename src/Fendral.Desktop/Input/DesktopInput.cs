@@ -1,0 +1,120 @@
+using Fendral.Engine;
+using Microsoft.Xna.Framework.Input;
+using EngineKey = Fendral.Engine.Key;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Fendral.Desktop.Input;
+
+/// <summary>
+/// The mouse and keyboard as the engine's touch input. The left button is one finger; the wheel zooms (in notches);
+/// Ctrl + left drag is a two-finger pinch whose second finger mirrors the pointer about the press point; Escape and
+/// the Back mouse button are the back key. Points are turned from window pixels (y down) into engine screen pixels
+/// (y up from the bottom left).
+/// </summary>
+public sealed class DesktopInput
+{
+    private static readonly (Keys From, EngineKey To)[] KeyMap =
+    {
+        (Keys.Space, EngineKey.Space), (Keys.Enter, EngineKey.Enter),
+        (Keys.F1, EngineKey.F1), (Keys.F2, EngineKey.F2), (Keys.F3, EngineKey.F3), (Keys.F4, EngineKey.F4),
+        (Keys.F5, EngineKey.F5), (Keys.F6, EngineKey.F6), (Keys.F7, EngineKey.F7), (Keys.F8, EngineKey.F8),
+        (Keys.F9, EngineKey.F9), (Keys.F10, EngineKey.F10), (Keys.F11, EngineKey.F11), (Keys.F12, EngineKey.F12),
+    };
+
+    private readonly InputState input;
+    private readonly bool[] keyHeld = new bool[KeyMap.Length];
+    private bool pressed;
+    private bool pinching;
+    private NVector2 pressPoint;
+    private NVector2 lastPoint;
+    private int lastWheel;
+    private bool wheelKnown;
+    private bool backHeld;
+
+    public DesktopInput(InputState input) => this.input = input;
+
+    /// <summary>The mirrored second finger of a Ctrl-drag pinch.</summary>
+    public static NVector2 MirrorAbout(NVector2 point, NVector2 center) => center * 2 - point;
+
+    /// <summary>Window pixels (y down) to engine screen pixels (y up).</summary>
+    public static NVector2 ToScreen(int x, int y, int height) => new(x, height - y);
+
+    /// <summary>Reads the devices and queues what changed. <paramref name="active"/> is false while the window lacks focus.</summary>
+    public void Poll(MouseState mouse, KeyboardState keys, int width, int height, bool active)
+    {
+        var point = ToScreen(mouse.X, mouse.Y, height);
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height;
+        var ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+        var left = mouse.LeftButton == ButtonState.Pressed;
+
+        if (!wheelKnown) { lastWheel = mouse.ScrollWheelValue; wheelKnown = true; }
+        var wheel = mouse.ScrollWheelValue - lastWheel;
+        lastWheel = mouse.ScrollWheelValue;
+
+        FeedPointer(point, left && (active || pressed), inside && active, ctrl);
+        if (wheel != 0 && inside && active) input.QueueWheel(wheel / 120f, point);
+
+        var back = active && (keys.IsKeyDown(Keys.Escape) || mouse.XButton1 == ButtonState.Pressed);
+        if (back != backHeld)
+        {
+            backHeld = back;
+            if (back) input.QueueKeyDown(EngineKey.Escape);
+            else input.QueueKeyUp(EngineKey.Escape);
+        }
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var down = active && keys.IsKeyDown(KeyMap[i].From);
+            if (down == keyHeld[i]) continue;
+            keyHeld[i] = down;
+            if (down) input.QueueKeyDown(KeyMap[i].To);
+            else input.QueueKeyUp(KeyMap[i].To);
+        }
+    }
+
+    /// <summary>
+    /// One step of the pointer: <paramref name="held"/> is the left button, <paramref name="canPress"/> whether a new
+    /// press may start here (inside the focused window), <paramref name="ctrl"/> whether a new press is a pinch.
+    /// </summary>
+    public void FeedPointer(NVector2 point, bool held, bool canPress, bool ctrl)
+    {
+        if (!pressed)
+        {
+            if (held && canPress)
+            {
+                pressed = true;
+                pinching = ctrl;
+                pressPoint = point;
+                input.QueuePointerDown(point);
+                if (pinching) input.QueueSecondTouch(MirrorAbout(point, pressPoint));
+            }
+            else if (canPress && point != lastPoint)
+            {
+                input.QueuePointerMove(point); // hover
+            }
+        }
+        else if (held)
+        {
+            if (point != lastPoint)
+            {
+                input.QueuePointerMove(point);
+                if (pinching) input.QueueSecondTouch(MirrorAbout(point, pressPoint));
+            }
+        }
+        else
+        {
+            if (pinching) input.QueueSecondTouchUp();
+            input.QueuePointerUp(point);
+            pressed = pinching = false;
+        }
+        lastPoint = point;
+    }
+
+    /// <summary>Lets go of everything held (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        if (pressed) FeedPointer(lastPoint, false, false, false);
+        if (backHeld) { backHeld = false; input.QueueKeyUp(EngineKey.Escape); }
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (keyHeld[i]) { keyHeld[i] = false; input.QueueKeyUp(KeyMap[i].To); }
+    }
+}

@@ -1,0 +1,95 @@
+using Fendral.Engine;
+using Fendral.Game;
+using Fendral.Platform;
+
+namespace Fendral.Desktop;
+
+/// <summary>The executable: reads the command line, builds the world with its data folder and log, and runs the window.</summary>
+public static class Program
+{
+    /// <summary>Builds the game's scene into a new world; when null, <see cref="GameEntry"/> decides.</summary>
+    public static Action<World>? SceneSetup { get; set; }
+
+    /// <summary>What runs at start; replace it (or fill <see cref="SceneSetup"/>) to start the game.</summary>
+    public static GameEntry Entry { get; set; } = new();
+
+    public const string LogFileName = "fendral.log";
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
+        var log = new Logger();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            log.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}");
+            return 1;
+        }
+        log.Info($"Data folder: {dataDir}");
+        var world = new World(new WorldOptions
+        {
+            Logger = log,
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"),
+            DataFolder = dataDir,
+            ErrorPolicy = CallbackErrorPolicy.Log,
+            ScreenWidth = DesktopHost.ReferenceWidth,
+            ScreenHeight = DesktopHost.ReferenceHeight,
+        });
+        try
+        {
+            using var host = Entry.CreateHost(world, options);
+            world.MakeCurrent();
+            Entry.Setup(world, host);
+            host.Run();
+            return host.ExitCode;
+        }
+        finally
+        {
+            log.Flush();
+        }
+    }
+}
+
+/// <summary>
+/// Starts the game in a world, with the windowed stand-ins of the platform services; "--scene fixture" shows the
+/// host's test scene instead. <see cref="Program.SceneSetup"/> replaces both.
+/// </summary>
+public class GameEntry
+{
+    public virtual DesktopHost CreateHost(World world, DesktopOptions options) => new(world, options);
+
+    public virtual void Setup(World world, DesktopHost host)
+    {
+        if (Program.SceneSetup is { } setup)
+        {
+            setup(world);
+            return;
+        }
+        if (host.Options.Scene == "fixture")
+        {
+            Fixtures.FixtureScene.Install(world);
+            return;
+        }
+        var screens = new WindowStandInScreens(world);
+        var platform = PlatformServices.CreateDesktop(
+            new PlatformHost(world.Data.Path, new WorldMainThreadQueue(world), new WorldPlatformLog(world.Log)) { Screens = screens });
+        GamePlatform.Install(world, platform);
+        GameScene.Start(world);
+    }
+}

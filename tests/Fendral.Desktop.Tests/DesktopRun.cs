@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Fendral.Desktop.Tests;
+
+/// <summary>Runs the built Fendral executable as a child process, under Xvfb when there is no display.</summary>
+internal static class DesktopRun
+{
+    /// <summary>Why the desktop cannot run here, or null when it can.</summary>
+    public static string? WhyNot()
+    {
+        if (HasDisplay) return null;
+        return FindOnPath("xvfb-run") == null ? "no DISPLAY and no xvfb-run: the desktop host cannot open a window here" : null;
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public static string ExecutableDll => Path.Combine(AppContext.BaseDirectory, "Fendral.dll");
+
+    public sealed record Result(int ExitCode, string Output, bool TimedOut);
+
+    /// <summary>Starts the game with the arguments and waits for it (at most <paramref name="timeout"/>).</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, int screenWidth = 720, int screenHeight = 1280,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = FindOnPath("dotnet") ?? "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay)
+        {
+            psi.FileName = dotnet;
+        }
+        else
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        psi.ArgumentList.Add(ExecutableDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";      // no sound device needed
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return new Result(-1, stdout.Result + stderr.Result, true);
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, false);
+    }
+}
