@@ -98,12 +98,138 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     // ---- wallet and experience ----
+    // None of these operations saves: the caller saves right after its change.
 
-    [Placeholder] public void Increase_Gold(int _value, bool _is_Effect) { }
-    [Placeholder] public void Increase_Cash(int _value, bool _is_Effect) { }
-    [Placeholder] public void Increase_Box(bool _IsNormal, int _value, bool _is_Effect) { }
-    [Placeholder] public bool Decrease_Gold(int _value, bool IsShopgoPopup, bool IsOnlyCheck) => false;
-    [Placeholder] public bool Decrease_Cash(int _value, bool IsShopgoPopup, bool IsOnlyCheck) => false;
-    [Placeholder] public void Increase_Exp(int _value, bool _is_Effect) { }
-    [Placeholder] public void Check_Unlock_Tuto() { }
+    /// <summary>Fly effects of the wallet start at the popup registry's scene object, with 10 particles.</summary>
+    private static void Wallet_Effect(EFFECT_TYPE _type, int _value) =>
+        EffectManager.Instance.Start_Effect(_type, PopupManager.Instance.Transform.Position.ToVector2(), _value, 10, true);
+
+    /// <summary>A balance after a change, held inside the range of int instead of wrapping round.</summary>
+    private static int Sum(int _balance, long _change) =>
+        (int)Math.Clamp(_balance + _change, int.MinValue, int.MaxValue);
+
+    public void Increase_Gold(int _value, bool _is_Effect)
+    {
+        Gold = Sum(Gold, _value);
+        UIManager.Instance.Update_TopUI();
+        SoundManager.Instance.SoundStart(SOUNDLIST.SE_Item_Get);
+        PopupManager.Instance.BoxOpening_Popup?.Update_TopUI();
+        if (_is_Effect) Wallet_Effect(EFFECT_TYPE.GOLD, _value);
+    }
+
+    public void Increase_Cash(int _value, bool _is_Effect)
+    {
+        Cash = Sum(Cash, _value);
+        UIManager.Instance.Update_TopUI();
+        SoundManager.Instance.SoundStart(SOUNDLIST.SE_Item_Get);
+        if (_is_Effect) Wallet_Effect(EFFECT_TYPE.CASH, _value);
+    }
+
+    /// <summary>Adds normal boxes when <paramref name="_IsNormal"/>, else rare boxes.</summary>
+    public void Increase_Box(bool _IsNormal, int _value, bool _is_Effect)
+    {
+        if (_IsNormal) NormalBoxNum = Sum(NormalBoxNum, _value);
+        else RareBoxNum = Sum(RareBoxNum, _value);
+        if (_is_Effect) Wallet_Effect(_IsNormal ? EFFECT_TYPE.NORMAL_BOX : EFFECT_TYPE.RARE_BOX, _value);
+        ShopManager.Instance.Update_Box_Alarm();
+        SoundManager.Instance.SoundStart(SOUNDLIST.SE_Box_Get);
+    }
+
+    /// <summary>
+    /// Pays gold when there is enough (only checks with <paramref name="IsOnlyCheck"/>); true when it sufficed. A
+    /// shortage changes nothing and shows the go-to-shop popup or, without <paramref name="IsShopgoPopup"/>, a notice.
+    /// </summary>
+    public bool Decrease_Gold(int _value, bool IsShopgoPopup, bool IsOnlyCheck)
+    {
+        if (Gold < _value)
+        {
+            Show_Shortage("Not_Enough_Gold", SHOP_GO_TYPE.GOLD, IsShopgoPopup);
+            return false;
+        }
+        if (!IsOnlyCheck)
+        {
+            Gold = Sum(Gold, -(long)_value);
+            UIManager.Instance.Update_TopUI();
+            SoundManager.Instance.SoundStart(SOUNDLIST.SE_Item_Buy);
+        }
+        return true;
+    }
+
+    /// <summary>As <see cref="Decrease_Gold"/>, on cash.</summary>
+    public bool Decrease_Cash(int _value, bool IsShopgoPopup, bool IsOnlyCheck)
+    {
+        if (Cash < _value)
+        {
+            Show_Shortage("Not_Enough_Cash", SHOP_GO_TYPE.CASH, IsShopgoPopup);
+            return false;
+        }
+        if (!IsOnlyCheck)
+        {
+            Cash = Sum(Cash, -(long)_value);
+            UIManager.Instance.Update_TopUI();
+            SoundManager.Instance.SoundStart(SOUNDLIST.SE_Item_Buy);
+        }
+        return true;
+    }
+
+    private void Show_Shortage(string _key, SHOP_GO_TYPE _type, bool _shopGo)
+    {
+        var lang = LangManager.Instance;
+        if (_shopGo)
+        {
+            _lang = lang.Get_Text(_key) + "\n" + lang.Get_Text("Is_Go_Shop");
+            PopupManager.Instance.Show_ShopGo_Popup(_lang, _type);
+        }
+        else
+        {
+            PopupManager.Instance.ShowNoticePopup(lang.Get_Text(_key), null);
+        }
+    }
+
+    /// <summary>
+    /// Adds experience and, when the level's need is met, raises the level by one (the rest carries over; a rest
+    /// that already exceeds the next need waits for the next call). Nothing happens at the top level.
+    /// </summary>
+    public void Increase_Exp(int _value, bool _is_Effect)
+    {
+        var levels = PlayerLevelManger.Instance;
+        var top = levels.Get_Max_Level();
+        // A level beyond the table (an old save, a shorter table) counts as the top level.
+        if (Player_Level >= top) return;
+        if (_is_Effect) Wallet_Effect(EFFECT_TYPE.EXP, _value);
+        Player_Exp = Sum(Player_Exp, _value);
+        var row = levels.Get_PlayerData()!;
+        if (Player_Exp >= row.Exp_Max)
+        {
+            Player_Level += 1;
+            Player_Exp -= row.Exp_Max;
+            levels.Levelup(Player_Level);
+            FeverManager.Instance.Update_obj();
+            SubQuestManager.Instance.Update_Sub_QuestPossibleList();
+            GPGSManager.Instance.UnlockAchievement(Player_Level);
+            Fever_Toast.Instance.Update_Fever_Toast();
+            if (Player_Level == top) Player_Exp = 0;
+        }
+        SoundManager.Instance.SoundStart(SOUNDLIST.SE_Exp_Get);
+        UIManager.Instance.Update_TopUI();
+    }
+
+    /// <summary>Starts the feature tutorials and the review request of a newly reached level (after its reward).</summary>
+    public void Check_Unlock_Tuto()
+    {
+        if (Player_Level == UNLOCK_AD_LEVEL && Is_Tuto_Type[(int)TUTO_TYPE.AD])
+        {
+            Is_Tuto_Type[(int)TUTO_TYPE.AD] = false;
+            GameDataManager.Instance.StartSavingGameData();
+            Middle_UI.Instance.Enable_AD();
+            TutorialManager.Instance.Init_TutorialManger(TUTO_TYPE.AD);
+        }
+        if (Player_Level == UNLOCK_FEVER_LEVEL && Is_Tuto_Type[(int)TUTO_TYPE.LEISURE])
+        {
+            Is_Tuto_Type[(int)TUTO_TYPE.LEISURE] = false;
+            GameDataManager.Instance.StartSavingGameData();
+            TutorialManager.Instance.Init_TutorialManger(TUTO_TYPE.LEISURE);
+        }
+        if (Player_Level == REVIEW_LEVEL) PopupManager.Instance.Show_ReviewPopup();
+    }
 }

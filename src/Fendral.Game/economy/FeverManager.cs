@@ -7,4 +7,14 @@ public sealed class FeverManager : Singleton<FeverManager>
     public bool IsFever;
     public int Point;
     public DateTime EndFeverTime;
+    /// <summary>The business gold multiplier: 1, or 2 while fever runs.</summary>
+    public float Fever_Value = 1f;
+    /// <summary>Leisure buildings may produce hearts (false while the gauge is full or fever runs).</summary>
+    public bool Is_Possible_Get = true;
+
+    /// <summary>Adds hearts to the gauge.</summary>
+    [Placeholder] public void GetPoint(int _point) { }
+
+    /// <summary>Shows the gauge or its lock by the player level.</summary>
+    [Placeholder] public void Update_obj() { }
 }

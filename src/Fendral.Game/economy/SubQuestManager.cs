@@ -5,4 +5,7 @@ public sealed class SubQuestManager : Singleton<SubQuestManager>
 {
     /// <summary>Reports a building placed in the town.</summary>
     [Placeholder] public void Check_Quest(BUILDING_TYPE _type, int _buildingIndex) { }
+
+    /// <summary>Recomputes which sub-quests the player level allows.</summary>
+    [Placeholder] public void Update_Sub_QuestPossibleList() { }
 }

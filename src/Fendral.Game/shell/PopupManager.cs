@@ -3,6 +3,9 @@ namespace Fendral.Game;
 /// <summary>The popup registry and the system dialogs.</summary>
 public sealed class PopupManager : Singleton<PopupManager>
 {
+    /// <summary>The box-opening popup instance of the scene.</summary>
+    public BoxOpeningPopup? BoxOpening_Popup;
+
     /// <summary>Opens the building info popup for a placed building.</summary>
     [Placeholder] public void ShowBuildingInfoPopup(Building_Base _base) { }
 
@@ -10,4 +13,16 @@ public sealed class PopupManager : Singleton<PopupManager>
     [Placeholder] public void Show_BuildingOpenPopup(Building_Base _building) { }
 
     [Placeholder] public void ShowMainQuestPopup(bool _isStart) { }
+
+    /// <summary>Opens the notice with a message; the action, if any, runs after it closes.</summary>
+    [Placeholder] public void ShowNoticePopup(string msg, Action? action) { }
+
+    /// <summary>Opens the go-to-shop popup with a message and the panel of the currency that ran short.</summary>
+    [Placeholder] public void Show_ShopGo_Popup(string _str, SHOP_GO_TYPE _type) { }
+
+    /// <summary>Opens the player level-up popup for a newly reached level.</summary>
+    [Placeholder] public void ShowLevelupPopup(int _level) { }
+
+    /// <summary>Opens the review request.</summary>
+    [Placeholder] public void Show_ReviewPopup() { }
 }

@@ -10,4 +10,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     /// <summary>Advances the running tutorial by one step.</summary>
     [Placeholder] public void Update_Tutorial() { }
+
+    /// <summary>Starts a feature tutorial.</summary>
+    [Placeholder] public void Init_TutorialManger(TUTO_TYPE _type) { }
 }

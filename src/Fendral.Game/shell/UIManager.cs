@@ -7,4 +7,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>Switches the screen state (panels, tab bar, top-bar blocker), with an optional message.</summary>
     [Placeholder] public void Update_UIState(UISTATE _state, string _text) { }
+
+    /// <summary>Redraws the gold, cash, level and experience counters of the top bar from the game state.</summary>
+    [Placeholder] public void Update_TopUI() { }
 }

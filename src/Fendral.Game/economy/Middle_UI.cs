@@ -1,0 +1,8 @@
+namespace Fendral.Game;
+
+/// <summary>The middle bar: collect-all and ad-funded auto-collect.</summary>
+public sealed class Middle_UI : Singleton<Middle_UI>
+{
+    /// <summary>Shows the ad auto-collect button unlocked.</summary>
+    [Placeholder] public void Enable_AD() { }
+}

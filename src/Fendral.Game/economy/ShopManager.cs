@@ -1,0 +1,8 @@
+namespace Fendral.Game;
+
+/// <summary>The shop: box offers, prices and the box badge.</summary>
+public sealed class ShopManager : Singleton<ShopManager>
+{
+    /// <summary>Shows the box badge while the player owns an unopened box.</summary>
+    [Placeholder] public void Update_Box_Alarm() { }
+}
