@@ -2,7 +2,7 @@ using Fendral.Engine;
 
 namespace Fendral.Game;
 
-/// <summary>The town's part of the game scene: the tile grid and the building registry with their parents.</summary>
+/// <summary>The town's part of the game scene: the tile grid, the building registry and the streets with their parents.</summary>
 public static class CityScene
 {
     /// <summary>
@@ -35,6 +35,14 @@ public static class CityScene
             bm.tr_Building_parant = buildings.Transform;
             bm.atlas_Building = world.Resources.LoadAtlas("Building");
             bm.Building_pref = (string[])CityTemplates.BuildingPrefabs.Clone();
+
+            // The streets: created at start-up under their own parent, placed like the tiles' parent.
+            StreetTemplates.Register(world);
+            var streets = new GameObject("Street_Parent", parent);
+            streets.Transform.LocalPosition = new System.Numerics.Vector3(0, MapOffsetY, 0);
+            var sm = new GameObject("StreetManager", parent).AddComponent<StreetManager>();
+            sm.tr_StreetParant = streets.Transform;
+            sm.obj_Street = StreetTemplates.StreetPrefab;
         });
     }
 }

@@ -38,6 +38,13 @@ public static class CityTemplates
     public const string ReadyBoxSprite = "Ready_Box";
     public const string ReadySpeedUpSprite = "Ready_Speedup";
     public const string ReadyTimerSprite = "Ready_Timer";
+    /// <summary>Income bubbles and markers in the UI atlas.</summary>
+    public const string BubbleGoldSprite = "Bubble_Gold";
+    public const string BubbleHeartSprite = "Bubble_Heart";
+    public const string BubbleLoadingSprite = "Bubble_Loading";
+    public const string NoRoadSprite = "Icon_NoRoad";
+    /// <summary>The object name of the no-road marker (drawn in front of its bubble).</summary>
+    public const string NoRoadName = "Gold_Decrease";
 
     // Layout.
     /// <summary>Countdown text height; the countdown sits on its plate this far above the footprint's middle.</summary>
@@ -51,6 +58,14 @@ public static class CityTemplates
     public const float RoadOfferShapeScale = 1.6f;
     /// <summary>Cars keep to the right of a road piece's middle by this much.</summary>
     public const float LaneOffset = 0.08f;
+    /// <summary>An income bubble's tip stands this far above the building's attachment point.</summary>
+    public const float BubbleAbove = 0.3f;
+    /// <summary>The middle of an income bubble's round part above its tip, and the size of its touch area there.</summary>
+    public static readonly Vector2 BubbleTapCentre = new(0, 0.42f);
+    public const float BubbleTapWidth = 0.64f;
+    public const float BubbleTapHeight = 0.66f;
+    /// <summary>The no-road marker sits on the lower right of its bubble.</summary>
+    public static readonly Vector3 NoRoadOffset = new(0.3f, 0.12f, 0);
     /// <summary>The city hall's mayor stands this far in front of the building's middle.</summary>
     public static readonly Vector3 MayorOffset = new(0.45f, 0.35f, 0);
 
@@ -158,22 +173,28 @@ public static class CityTemplates
         switch (b)
         {
             case Building_Business business:
-                business.obj_Gold = Hidden_Child(render, "Gold");
-                business.obj_Gold_Img = new GameObject("Gold_Img", business.obj_Gold);
-                business.obj_Gold_Decrease = Hidden_Child(business.obj_Gold, "Gold_Decrease");
-                business.obj_Creat_Loading_Main = Hidden_Child(render, "Loading");
-                business.obj_Creat_Loading_Only_Img = new GameObject("Loading_Img", business.obj_Creat_Loading_Main);
+            {
+                var attach = b.tr_Re_Loading.GameObject;
+                business.obj_Gold = Hidden_Child(attach, "Gold");
+                business.obj_Gold_Img = Bubble(business.obj_Gold, "Gold_Img", BubbleGoldSprite, business.Button_GetGold);
+                business.obj_Gold_Decrease = No_Road_Marker(business.obj_Gold_Img);
+                business.obj_Creat_Loading_Main = Hidden_Child(attach, "Loading");
+                business.obj_Creat_Loading_Only_Img = Loading_Marker(business.obj_Creat_Loading_Main);
                 break;
+            }
             case Building_Leisure leisure:
-                leisure.obj_Fever = Hidden_Child(render, "Fever");
-                leisure.obj_Fever_Img = new GameObject("Fever_Img", leisure.obj_Fever);
-                leisure.obj_Gold_Decrease = Hidden_Child(leisure.obj_Fever, "Gold_Decrease");
-                leisure.obj_Creat_Loading_Main = Hidden_Child(render, "Loading");
-                leisure.obj_Creat_Loading_Only_Img = new GameObject("Loading_Img", leisure.obj_Creat_Loading_Main);
+            {
+                var attach = b.tr_Re_Loading.GameObject;
+                leisure.obj_Fever = Hidden_Child(attach, "Fever");
+                leisure.obj_Fever_Img = Bubble(leisure.obj_Fever, "Fever_Img", BubbleHeartSprite, () => leisure.Button_GetGold(false));
+                leisure.obj_Gold_Decrease = No_Road_Marker(leisure.obj_Fever_Img);
+                leisure.obj_Creat_Loading_Main = Hidden_Child(attach, "Loading");
+                leisure.obj_Creat_Loading_Only_Img = Loading_Marker(leisure.obj_Creat_Loading_Main);
                 leisure.Sprite_Ani = picture.AddComponent<Sprite_Animation>();
                 leisure.Sprite_Ani.sr_Sprite = b.sr_Render;
                 leisure.Sprite_Ani.Enabled = false;
                 break;
+            }
             case Building_CityHall hall:
                 b.sr_Render.Sprite = Sprite_Of("Building", CityHallSprite);
                 var mayor = new GameObject("Mayor", all);
@@ -188,6 +209,44 @@ public static class CityTemplates
                 hall.obj_MainQuest.AddComponent<TouchRelay>().Click = hall.Button_QuestPopupOpen;
                 break;
         }
+    }
+
+    /// <summary>
+    /// An income bubble's picture above the attachment point, in the overlay layer; tapping its round part runs
+    /// <paramref name="tap"/>. Hiding the picture (build grid, fever) also takes its touch area away.
+    /// </summary>
+    private static GameObject Bubble(GameObject parent, string name, string sprite, Action tap)
+    {
+        parent.Transform.LocalPosition = new Vector3(0, BubbleAbove, 0);
+        var img = new GameObject(name, parent);
+        var sr = img.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite_Of("UI", sprite);
+        sr.SortingLayerName = CityLayers.Overlay;
+        var col = img.AddComponent<PolygonCollider>();
+        col.Points = PolygonCollider.Box(BubbleTapWidth, BubbleTapHeight);
+        col.Offset = BubbleTapCentre;
+        img.AddComponent<TouchRelay>().Click = tap;
+        return img;
+    }
+
+    private static GameObject No_Road_Marker(GameObject bubble)
+    {
+        var marker = Hidden_Child(bubble, NoRoadName);
+        marker.Transform.LocalPosition = NoRoadOffset;
+        var sr = marker.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite_Of("UI", NoRoadSprite);
+        sr.SortingLayerName = CityLayers.Overlay;
+        return marker;
+    }
+
+    private static GameObject Loading_Marker(GameObject parent)
+    {
+        parent.Transform.LocalPosition = new Vector3(0, BubbleAbove, 0);
+        var img = new GameObject("Loading_Img", parent);
+        var sr = img.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite_Of("UI", BubbleLoadingSprite);
+        sr.SortingLayerName = CityLayers.Overlay;
+        return img;
     }
 
     private static GameObject Hidden_Child(GameObject parent, string name)

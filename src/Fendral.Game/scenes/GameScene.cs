@@ -61,7 +61,7 @@ public static class GameScene
     }
 }
 
-/// <summary>Places the saved town once the scene's managers have started and hands the camera to the player.</summary>
+/// <summary>Sets up the streets and places the saved town once the scene's managers have started, then hands the camera to the player.</summary>
 public sealed class TownStart : Component
 {
     /// <summary>Where the camera comes to rest over the town: inside the first street's road ring.</summary>
@@ -69,6 +69,8 @@ public sealed class TownStart : Component
 
     protected override void Start()
     {
+        // The streets set their tiles from the saved states before the saved buildings are placed on them.
+        StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
         var cam = CameraScoll.Instance;
         if (cam.MainCamera != null)

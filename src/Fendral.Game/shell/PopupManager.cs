@@ -25,4 +25,10 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     /// <summary>Opens the review request.</summary>
     [Placeholder] public void Show_ReviewPopup() { }
+
+    /// <summary>Opens the street popup on its price panel for an openable street.</summary>
+    [Placeholder] public void ShowStreetOpenPopup(Street _street, DateTime AdCoolTime) { }
+
+    /// <summary>Opens the street popup on its speed-up panel for a street whose opening is under way.</summary>
+    [Placeholder] public void ShowStreetOpenningPopup(Street _street, DateTime AdCoolTime) { }
 }
