@@ -47,6 +47,7 @@ public static class GameScene
         gm.AD_Auto_Get_Using_Time_Editor = AD_Auto_Get_Using_Time_Editor;
         gm.Intro_Skip = Intro_Skip;
         gmObject.AddComponent<GameDataManager>();
+        gmObject.AddComponent<PlayerLevelManger>();
 
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
