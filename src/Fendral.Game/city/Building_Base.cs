@@ -240,6 +240,8 @@ public abstract partial class Building_Base : Component
     {
         var tool = BuildToolManager.Instance;
         if (tool.ExGrid is { Is_Long_Touch: true }) return;
+        // No building is lifted while the road tool is open: the move would leave the tool's modes behind.
+        if (tool.Is_Road_Tool_Open) return;
         if (ParantTile == null) return;
         SoundManager.Instance.SoundStart(SOUNDLIST.SE_Build_Up);
         TM.Set_TileBuildPossble(ParantTile.xy_Pos, Size, true);

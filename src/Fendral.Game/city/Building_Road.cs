@@ -147,9 +147,35 @@ public sealed partial class Building_Road : Building_Base
     /// <summary>Scene-bound; does nothing.</summary>
     public void Event_Mouse_Click() { }
 
-    // The road tool's press and drag handlers on a piece.
-    [Placeholder] public void Event_Mouse_Down() { }
-    [Placeholder] public void Event_Mouse_Enter() { }
+    // ---- the road tool's press, drag and colouring of a piece (they act only while demolishing roads) ----
+
+    /// <summary>A press on a road: the first one starts a selection here; every press starts a selecting drag.</summary>
+    public void Event_Mouse_Down()
+    {
+        var tool = BuildToolManager.Instance;
+        if (!tool.IsDemolishRoadMode) return;
+        if (tool.IsStartPosition)
+        {
+            tool.IsStartPosition = false;
+            tool.ExRoadGrid?.Init_DemolishExGrid(this);
+        }
+        tool.IsDragExGrid = true;
+        tool.ExRoadGrid?.Enable_Demolish_Angle_Col(false);
+    }
+
+    /// <summary>The finger entered a road during a selecting drag.</summary>
+    public void Event_Mouse_Enter()
+    {
+        var tool = BuildToolManager.Instance;
+        if (tool.IsDemolishRoadMode && tool.IsDragExGrid) tool.ExRoadGrid?.Drag_Demolish(this);
+    }
+
+    /// <summary>Marks the road as selected for demolition (red marker) or not.</summary>
+    public void Set_Color(bool _isRed)
+    {
+        obj_Remove_Gride?.SetActive(_isRed);
+        Is_Demolish_Ready = _isRed;
+    }
 
     protected override void OnPointerDown() => Event_Mouse_Down();
     protected override void OnPointerEnter() => Event_Mouse_Enter();

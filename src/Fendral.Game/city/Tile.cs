@@ -140,10 +140,66 @@ public sealed partial class Tile : Component
     /// <summary>A handler the scene may bind; does nothing.</summary>
     public void Button_SetTile() { }
 
-    // The build tool's touch handlers on the grid collider.
-    [Placeholder] public void Event_Mouse_Down() { }
-    [Placeholder] public void Event_Mouse_Up() { }
-    [Placeholder] public void Event_Mouse_Enter() { }
+    // ---- the build tool's touch handlers on the grid collider ----
+
+    /// <summary>
+    /// A press on the cell. The first one lays out the ghost (or, drawing roads, starts a chain) here; every press then
+    /// starts a drag when it lands on the ghost's footprint (or on the chain's end).
+    /// </summary>
+    public void Event_Mouse_Down()
+    {
+        var tool = BuildToolManager.Instance;
+        if (tool.IsStartPosition)
+        {
+            var laid = false;
+            if (tool.IsRoadMode)
+            {
+                tool.ExRoadGrid?.Init_ExRoadGrid(this);
+                laid = true;
+            }
+            else if (tool.Choice_Building != null && tool.ExGrid != null)
+            {
+                tool.ExGrid.Init_ExGrid(this, tool.Choice_Building, true, 0, null, false);
+                laid = true;
+            }
+            // With nothing chosen there is nothing to lay out, and the next press may still start one.
+            if (laid) tool.IsStartPosition = false;
+            if (TutorialManager.Instance.Is_Tuto_Main && tool.IsRoadMode) TutorialManager.Instance.Update_Tutorial();
+        }
+        if (tool.IsRoadMode)
+        {
+            tool.ExRoadGrid?.Enable_Angle_Col(false);
+            tool.Drag_ExRoadGrid_Start(this);
+        }
+        else tool.Drag_ExGrid_Start(this);
+    }
+
+    /// <summary>A release on the cell: a tap outside the ghost's footprint moves the ghost here (not after a drag or a scroll).</summary>
+    public void Event_Mouse_Up()
+    {
+        var tool = BuildToolManager.Instance;
+        if (tool.IsRoadMode || CameraScoll.Instance.IsScroll || tool.IsDragExGrid) return;
+        tool.Change_ExGrid(this);
+    }
+
+    /// <summary>The finger entered the cell: the first cell after a lift starts the drag; a drag moves the ghost or the chain.</summary>
+    public void Event_Mouse_Enter()
+    {
+        var tool = BuildToolManager.Instance;
+        if (tool.IsMovingFirst)
+        {
+            tool.Drag_ExGrid_Start(this);
+            tool.IsMovingFirst = false;
+            SoundManager.Instance.SoundStart(SOUNDLIST.SE_Build_Move);
+        }
+        if (!tool.IsDragExGrid) return;
+        if (tool.IsRoadMode) tool.ExRoadGrid?.Drag_RoadEx(this);
+        else
+        {
+            tool.Drag_ExGrid_Move(xy_Pos);
+            SoundManager.Instance.SoundStart(SOUNDLIST.SE_Build_Move);
+        }
+    }
 }
 
 /// <summary>Sits on a tile's grid cell so that a touch or a ray that hits the cell finds its tile.</summary>

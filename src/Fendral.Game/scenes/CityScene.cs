@@ -44,5 +44,8 @@ public static class CityScene
             sm.tr_StreetParant = streets.Transform;
             sm.obj_Street = StreetTemplates.StreetPrefab;
         });
+
+        TrafficTemplates.Build(parent);
+        BuildToolScene.Build(parent);
     }
 }

@@ -49,6 +49,10 @@ public static class GameScene
         gmObject.AddComponent<GameDataManager>();
         gmObject.AddComponent<PlayerLevelManger>();
 
+        new GameObject("LangManager").AddComponent<LangManager>();
+
+        SoundScene.Build();
+
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Sea;

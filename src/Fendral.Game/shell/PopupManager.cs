@@ -6,6 +6,12 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>The box-opening popup instance of the scene.</summary>
     public BoxOpeningPopup? BoxOpening_Popup;
 
+    /// <summary>A pending action for the go-to-shop popup's OK button (the road tool leaves one when a chain cannot be paid).</summary>
+    public Action? _EventDelegateOK;
+
+    /// <summary>Opens the choice popup with a message; OK runs <paramref name="eventDelegateOK"/>, Cancel the other action, if any.</summary>
+    [Placeholder] public void ShowChoicePopup(string msg, Action eventDelegateOK, Action? eventDelegateCancel) { }
+
     /// <summary>Opens the building info popup for a placed building.</summary>
     [Placeholder] public void ShowBuildingInfoPopup(Building_Base _base) { }
 

@@ -8,6 +8,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Switches the screen state (panels, tab bar, top-bar blocker), with an optional message.</summary>
     [Placeholder] public void Update_UIState(UISTATE _state, string _text) { }
 
+    /// <summary>A UI sprite by name (enum names such as "GOLD" and "CASH" name the currency icons); null when there is none.</summary>
+    [Placeholder] public Engine.Sprite? Get_Sprite(string _name) => null;
+
     /// <summary>Redraws the gold, cash, level and experience counters of the top bar from the game state.</summary>
     [Placeholder] public void Update_TopUI() { }
 }

@@ -74,7 +74,9 @@ public sealed class ConstructionTests : IDisposable
         var shop = town.Add<Building_Business>(BUILDING_TYPE.BUSINESS, 0, 44, 35);
         shop.Ready_obj!.DelTime = TimeSpan.FromSeconds(seconds);
         shop.Ready_obj.Update_Timer();
-        Assert.Equal(shown, shop.Ready_obj.text_Complete_Time!.Text);
+        // Done constructions show the localised "Build_Complete" text; running ones the time left.
+        var expected = shown == "Build_Complete" ? LangManager.Instance.Get_Text(shown) : shown;
+        Assert.Equal(expected, shop.Ready_obj.text_Complete_Time!.Text);
     }
 
     [Fact]
