@@ -41,8 +41,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private double benchStart = -1;
     private bool pausedByFocus;
     private readonly Stopwatch phase = new();
-    private double updateSeconds, drawSeconds;
+    private double updateSeconds, drawSeconds, presentSeconds;
     private long benchAllocated;
+    private long benchSorts;
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -197,6 +198,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                 {
                     benchStart = elapsed;
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
+                    renderer.WorldTicks = 0;
+                    renderer.Batch.FlushTicks = 0;
+                    benchSorts = world.Rendering.Sorts;
                 }
                 else benchFrames++;
                 if (elapsed - benchStart >= seconds)
@@ -207,12 +211,23 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant(
                         $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads}"));
+                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms, GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts}"));
                     Exit();
                 }
             }
         }
         base.Draw(gameTime);
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    protected override void EndDraw()
+    {
+        phase.Restart();
+        base.EndDraw(); // presents: software GL rasterises the frame's batches here
+        if (benchStart >= 0) presentSeconds += phase.Elapsed.TotalSeconds;
     }
 
     /// <summary>Writes the back buffer as a PNG (opaque).</summary>

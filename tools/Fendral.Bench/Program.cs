@@ -9,7 +9,9 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR
+/// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
+/// Fendral --data-dir DIR).
 /// </summary>
 public static class Program
 {
@@ -25,8 +27,12 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0: frames = f; i++; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0: seconds = s; i++; break;
                 case "--no-desktop": desktop = false; break;
+                case "--prepare-town" when i + 1 < args.Length:
+                    var (b, r) = TownBench.PrepareFolder(Path.GetFullPath(args[i + 1]));
+                    Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
+                    return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR");
                     return 2;
             }
         }
@@ -94,7 +100,7 @@ public static class Program
                 Console.WriteLine("desktop: the game did not finish its run");
                 return 1;
             }
-            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("frames:")).ToList();
+            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("drawing split:") || l.StartsWith("frames:")).ToList();
             if (lines.Count == 0)
             {
                 Console.WriteLine("desktop: no figures (exit code " + proc.ExitCode + ")");

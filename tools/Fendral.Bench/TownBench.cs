@@ -7,7 +7,9 @@ namespace Fendral.Bench;
 
 /// <summary>
 /// Figures for a full town (all 19 streets open, hundreds of buildings and road pieces): placing it at start-up,
-/// saving the document and one street file, and a headless frame with it on screen.
+/// saving the document and one street file, a headless frame with it on screen (time, bytes allocated, draw-order
+/// sorts), and what the window does with the draw list: culling it to the camera's view each frame, and sorting it
+/// again after a change.
 /// </summary>
 public static class TownBench
 {
@@ -31,8 +33,8 @@ public static class TownBench
                 for (var x = s.Start_x; x <= s.End_x; x++)
                 {
                     var row = y - s.Start_y;
-                    var road = row % 3 == 1 || (x - s.Start_x) % 6 == 0;
-                    if (!road && (x + y) % 2 == 1) continue;
+                    var road = row % 3 == 1 || (x - s.Start_x) % 4 == 0;
+                    if (!road && (x * 7 + y * 3) % 4 == 0) continue;
                     var kind = small[n++ % small.Length];
                     list.Add(new BuildingSaveData
                     {
@@ -88,15 +90,52 @@ public static class TownBench
             Console.WriteLine(FormattableString.Invariant($"save: document {doc:F3} ms, one street file {street:F3} ms (mean of {saves})"));
 
             var times = new double[frames];
+            var rendering = host.World.Rendering;
+            var sortsBefore = rendering.Sorts;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 sw.Restart();
                 host.Step();
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
+            allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+            var resorts = rendering.Sorts - sortsBefore;
             Array.Sort(times);
             Console.WriteLine(FormattableString.Invariant(
-                $"town headless frame: mean {times.Average():F4} ms, p95 {times[(int)(frames * 0.95) - 1]:F4} ms over {frames} frames ({host.World.Rendering.Count} renderables)"));
+                $"town headless frame: mean {times.Average():F4} ms, p95 {times[(int)(frames * 0.95) - 1]:F4} ms over {frames} frames ({rendering.Count} renderables); allocated {allocated} bytes a frame, draw order sorted {resorts} times"));
+
+            // what the window does with the draw list each frame: cull it to the camera's view
+            var view = rendering.MainCamera!.ViewRect;
+            var visible = new List<int>();
+            const int looks = 200;
+            // the window does this every frame: let the runtime optimise it as it would there before timing it
+            sw.Restart();
+            while (sw.Elapsed.TotalSeconds < 0.5)
+            {
+                visible.Clear();
+                rendering.CollectVisible(view, visible);
+            }
+            sw.Restart();
+            for (var i = 0; i < looks; i++)
+            {
+                visible.Clear();
+                rendering.CollectVisible(view, visible);
+            }
+            var lookMs = sw.Elapsed.TotalMilliseconds / looks;
+            // a change of draw order (an object shown, hidden, made or destroyed anywhere) sorts the list again
+            const int sorts = 20;
+            var sortAllocated = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (var i = 0; i < sorts; i++)
+            {
+                rendering.MarkDirty();
+                _ = rendering.Sorted;
+            }
+            var sortMs = sw.Elapsed.TotalMilliseconds / sorts;
+            sortAllocated = (GC.GetAllocatedBytesForCurrentThread() - sortAllocated) / sorts;
+            Console.WriteLine(FormattableString.Invariant(
+                $"town draw list: culling to the view {lookMs:F3} ms ({visible.Count} of {rendering.Count} kept), sorting again {sortMs:F3} ms and {sortAllocated} bytes (means of {looks} and {sorts})"));
         }
         finally
         {

@@ -20,6 +20,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly short[] indices = new short[MaxIndices];
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    // bilinear within the mip level nearest the drawn size. Trilinear (two levels a pixel) made software GL take
+    // about 3 ms longer over the town's frame than this; the nearest level already removes the shimmer.
+    private readonly SamplerState sampler = new()
+    {
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp, AddressW = TextureAddressMode.Clamp,
+    };
     private int vertexCount;
     private int indexCount;
     private Texture2D? texture;
@@ -37,6 +44,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
     public int Quads { get; private set; }
+    /// <summary>Stopwatch ticks spent handing batches to GL (state, upload, draw call), summed until reset by the caller.</summary>
+    public long FlushTicks { get; set; }
 
     public void ResetStats() => DrawCalls = Quads = 0;
 
@@ -139,6 +148,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             vertexCount = indexCount = 0;
             return;
         }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = clip == null ? unclipped : clipped;
@@ -147,11 +157,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.SamplerStates[0] = sampler;
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         }
         DrawCalls++;
         vertexCount = indexCount = 0;
+        FlushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     public void Dispose()
@@ -159,5 +170,6 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Dispose();
         clipped.Dispose();
         unclipped.Dispose();
+        sampler.Dispose();
     }
 }

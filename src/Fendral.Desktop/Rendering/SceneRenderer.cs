@@ -21,6 +21,7 @@ public sealed class SceneRenderer
     private readonly QuadBatch batch;
     private readonly List<UiDrawCommand> uiCommands = new();
     private readonly List<ParticleSystem> screenSpaceLate = new();
+    private readonly List<int> visible = new();
     private FontRenderer.ColorSpan[] spanBuffer = new FontRenderer.ColorSpan[8];
     private readonly Vector2[] fanPoints = new Vector2[8];
     private readonly Vector2[] fanUvs = new Vector2[8];
@@ -43,6 +44,12 @@ public sealed class SceneRenderer
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent in the world pass (culling and batching the renderables, not the GL calls of batches it
+    /// fills), summed until reset by the caller.
+    /// </summary>
+    public long WorldTicks { get; set; }
+
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
 
@@ -63,7 +70,13 @@ public sealed class SceneRenderer
         batch.Begin();
         DrawnLastFrame = CulledLastFrame = 0;
         screenSpaceLate.Clear();
-        if (cam != null) DrawWorld(world, cam);
+        if (cam != null)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var flushed = batch.FlushTicks;
+            DrawWorld(world, cam);
+            WorldTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
+        }
         DrawUi(world);
         for (var i = 0; i < screenSpaceLate.Count; i++) DrawParticles(screenSpaceLate[i], screenSpace: true);
         batch.End();
@@ -82,14 +95,18 @@ public sealed class SceneRenderer
         var halfW = halfH * screenW / Math.Max(1, screenH);
         view = new Rect(camX - halfW, camY - halfH, halfW * 2, halfH * 2);
 
-        var sorted = world.Rendering.Sorted;
-        for (var i = 0; i < sorted.Count; i++)
+        // the draw list keeps a box for every sprite and text: only those reaching the view are visited
+        var rendering = world.Rendering;
+        visible.Clear();
+        CulledLastFrame += rendering.CollectVisible(view, visible);
+        var sorted = rendering.Sorted;
+        for (var i = 0; i < visible.Count; i++)
         {
-            var r = sorted[i];
-            switch (r)
+            var index = visible[i];
+            switch (sorted[index])
             {
                 case SpriteRenderer sr:
-                    DrawSprite(sr);
+                    DrawSprite(sr, rendering.QuadAt(index));
                     break;
                 case WorldText wt:
                     DrawWorldText(wt);
@@ -111,57 +128,21 @@ public sealed class SceneRenderer
     /// <summary>An engine screen point (y up) to back-buffer pixels (y down).</summary>
     public Vector2 EngineScreenToPixels(float x, float y) => new(x, screenH - y);
 
-    private void DrawSprite(SpriteRenderer sr)
+    /// <summary>A sprite, with the corners of its picture in world units as the draw list measured them.</summary>
+    private void DrawSprite(SpriteRenderer sr, in SpriteQuad q)
     {
         var sprite = sr.Sprite;
         if (sprite == null || sr.Color.A <= 0) return;
-        var t = sr.Transform;
-        var pos = t.Position;
-        var scale = t.LossyScale;
-        var ws = sprite.WorldSize;
-        var pivot = sprite.Pivot;
-        var sx = sr.FlipX ? -scale.X : scale.X;
-        var sy = sr.FlipY ? -scale.Y : scale.Y;
-        var x0 = -pivot.X * ws.X * sx;
-        var x1 = (1 - pivot.X) * ws.X * sx;
-        var y0 = -pivot.Y * ws.Y * sy;
-        var y1 = (1 - pivot.Y) * ws.Y * sy;
-        // corners: top-left, top-right, bottom-left, bottom-right of the image
-        float tlx = x0, tly = y1, trx = x1, tr_y = y1, blx = x0, bly = y0, brx = x1, bry = y0;
-        var rot = t.Rotation;
-        if (rot != 0)
-        {
-            var rad = rot * MathF.PI / 180f;
-            var c = MathF.Cos(rad);
-            var s = MathF.Sin(rad);
-            Rotate(ref tlx, ref tly, c, s);
-            Rotate(ref trx, ref tr_y, c, s);
-            Rotate(ref blx, ref bly, c, s);
-            Rotate(ref brx, ref bry, c, s);
-        }
-        var minX = pos.X + Math.Min(Math.Min(tlx, trx), Math.Min(blx, brx));
-        var maxX = pos.X + Math.Max(Math.Max(tlx, trx), Math.Max(blx, brx));
-        var minY = pos.Y + Math.Min(Math.Min(tly, tr_y), Math.Min(bly, bry));
-        var maxY = pos.Y + Math.Max(Math.Max(tly, tr_y), Math.Max(bly, bry));
-        if (maxX < view.X || minX > view.XMax || maxY < view.Y || minY > view.YMax)
+        if (q.MaxX < view.X || q.MinX > view.XMax || q.MaxY < view.Y || q.MinY > view.YMax)
         {
             CulledLastFrame++;
             return;
         }
         var region = textures.Get(sprite.Texture);
         var (uvTl, uvBr) = SpriteUv(region, sprite, 0, 0, 1, 1);
-        batch.AddQuad(region.Texture,
-            WorldToScreen(pos.X + tlx, pos.Y + tly), WorldToScreen(pos.X + trx, pos.Y + tr_y),
-            WorldToScreen(pos.X + blx, pos.Y + bly), WorldToScreen(pos.X + brx, pos.Y + bry),
-            uvTl, uvBr, Premultiply(sr.Color));
+        batch.AddQuad(region.Texture, WorldToScreen(q.TopLeft.X, q.TopLeft.Y), WorldToScreen(q.TopRight.X, q.TopRight.Y),
+            WorldToScreen(q.BottomLeft.X, q.BottomLeft.Y), WorldToScreen(q.BottomRight.X, q.BottomRight.Y), uvTl, uvBr, Premultiply(sr.Color));
         DrawnLastFrame++;
-    }
-
-    private static void Rotate(ref float x, ref float y, float c, float s)
-    {
-        var nx = x * c - y * s;
-        y = x * s + y * c;
-        x = nx;
     }
 
     /// <summary>Texture coordinates (y down) of part of a sprite given in 0..1 of the sprite, y up.</summary>

@@ -31,27 +31,23 @@ public sealed class TextureRegion
 /// <summary>
 /// Turns engine textures into GPU textures the first time they are drawn and keeps them in
 /// <see cref="Texture.HostHandle"/>. PNGs are read with Texture2D.FromStream and their alpha premultiplied here.
-/// Images up to <see cref="MaxPackedSize"/> pixels a side are packed into shared 2048 x 2048 pages (with their edge
-/// pixels repeated round them, so filtering does not bleed between neighbours): sprites from many files then draw in
-/// one batch. A file that cannot be read is logged once and drawn as a magenta square.
+/// Images up to <see cref="MaxPackedSize"/> pixels a side are packed into shared 2048 x 2048 pages
+/// (<see cref="AtlasPage"/>): sprites from many files then draw in one batch. Every texture carries mip levels
+/// (box-filtered, on premultiplied colours), so a sprite drawn smaller than its pixels (town art is 200 pixels a
+/// unit, shown at 50 to 200) is sampled from a level near its size on screen: no shimmer when the camera moves, and
+/// far fewer texels read per pixel, which is most of what software GL spends on a frame. A file that cannot be read
+/// is logged once and drawn as a magenta square.
 /// </summary>
 public sealed class TextureLoader : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = AtlasPage.Size;
     public const int MaxPackedSize = 512;
-    private const int Gutter = 2;
 
     private readonly GraphicsDevice device;
     private readonly Logger log;
     private readonly List<Texture2D> owned = new();
-    private readonly List<Page> pages = new();
-
-    private sealed class Page
-    {
-        public Page(Texture2D texture) => Texture = texture;
-        public Texture2D Texture { get; }
-        public int ShelfX, ShelfY, ShelfHeight;
-    }
+    private readonly List<(AtlasPage Layout, Texture2D Texture)> pages = new();
+    private readonly List<AtlasPage.Write> writes = new();
 
     public TextureLoader(GraphicsDevice device, Logger log)
     {
@@ -97,50 +93,48 @@ public sealed class TextureLoader : IDisposable
             return Missing;
         }
         Loaded++;
-        if (t.Width > MaxPackedSize || t.Height > MaxPackedSize)
-        {
-            owned.Add(t);
-            return new TextureRegion(t, 0, 0, 1, 1);
-        }
         var pixels = new XnaColor[t.Width * t.Height];
         t.GetData(pixels);
-        var region = Pack(pixels, t.Width, t.Height);
+        var (w, h) = (t.Width, t.Height);
         t.Dispose();
-        return region;
+        if (w > MaxPackedSize || h > MaxPackedSize) return new TextureRegion(Mipmapped(pixels, w, h), 0, 0, 1, 1);
+        return Pack(pixels, w, h);
     }
 
-    /// <summary>Copies an image into a page (shelf by shelf) with its edges repeated into a gutter round it.</summary>
+    /// <summary>A texture of its own with the full chain of levels.</summary>
+    private Texture2D Mipmapped(XnaColor[] pixels, int w, int h)
+    {
+        var tex = new Texture2D(device, w, h, true, SurfaceFormat.Color);
+        owned.Add(tex);
+        tex.SetData(0, null, pixels, 0, pixels.Length);
+        for (var level = 1; level < tex.LevelCount; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            pixels = AtlasPage.Half(pixels, w, h, nw, nh);
+            (w, h) = (nw, nh);
+            tex.SetData(level, null, pixels, 0, pixels.Length);
+        }
+        return tex;
+    }
+
+    /// <summary>Puts an image on the last page, or on a new one when it is full, with all its levels.</summary>
     private TextureRegion Pack(XnaColor[] pixels, int w, int h)
     {
-        var pw = w + Gutter * 2;
-        var ph = h + Gutter * 2;
-        var page = pages.Count > 0 ? pages[^1] : null;
-        if (page != null && page.ShelfX + pw > PageSize)
+        writes.Clear();
+        Rectangle at;
+        if (pages.Count == 0 || !pages[^1].Layout.TryAdd(pixels, w, h, writes, out at))
         {
-            page.ShelfY += page.ShelfHeight;
-            page.ShelfX = 0;
-            page.ShelfHeight = 0;
-        }
-        if (page == null || page.ShelfY + ph > PageSize)
-        {
-            var tex = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+            var layout = new AtlasPage();
+            var tex = new Texture2D(device, PageSize, PageSize, true, SurfaceFormat.Color);
             owned.Add(tex);
-            page = new Page(tex);
-            pages.Add(page);
+            foreach (var c in layout.Clear()) tex.SetData(c.Level, c.Rect, c.Data, 0, c.Data.Length);
+            pages.Add((layout, tex));
+            if (!layout.TryAdd(pixels, w, h, writes, out at)) throw new InvalidOperationException($"A {w} x {h} image does not fit a page.");
         }
-        var padded = new XnaColor[pw * ph];
-        for (var y = 0; y < ph; y++)
-        {
-            var sy = Math.Clamp(y - Gutter, 0, h - 1);
-            for (var x = 0; x < pw; x++)
-                padded[y * pw + x] = pixels[sy * w + Math.Clamp(x - Gutter, 0, w - 1)];
-        }
-        var at = new Rectangle(page.ShelfX, page.ShelfY, pw, ph);
-        page.Texture.SetData(0, at, padded, 0, padded.Length);
-        page.ShelfX += pw;
-        page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
-        return new TextureRegion(page.Texture, (at.X + Gutter) / (float)PageSize, (at.Y + Gutter) / (float)PageSize,
-            w / (float)PageSize, h / (float)PageSize);
+        var page = pages[^1].Texture;
+        foreach (var wr in writes) page.SetData(wr.Level, wr.Rect, wr.Data, 0, wr.Data.Length);
+        writes.Clear();
+        return new TextureRegion(page, at.X / (float)PageSize, at.Y / (float)PageSize, w / (float)PageSize, h / (float)PageSize);
     }
 
     /// <summary>RGBA bytes in place: colour channels times alpha.</summary>

@@ -38,7 +38,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
+        get
+        {
+            if (!WorldKept) RefreshWorld();
+            return worldPosition;
+        }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
@@ -46,9 +50,8 @@ public sealed class Transform
     {
         get
         {
-            var s = localScale;
-            for (var p = Parent; p != null; p = p.Parent) s *= p.localScale;
-            return s;
+            if (!WorldKept) RefreshWorld();
+            return worldScale;
         }
     }
 
@@ -56,11 +59,42 @@ public sealed class Transform
     {
         get
         {
-            var r = localRotation;
-            for (var p = Parent; p != null; p = p.Parent) r += p.localRotation;
-            return r;
+            if (!WorldKept) RefreshWorld();
+            return worldRotation;
         }
     }
+
+    // World values, computed on first use after a change here or above (Touch reaches every descendant) and kept:
+    // drawing reads them for thousands of objects a frame, and walking the parents each time costs a cache miss at
+    // every step. Destruction takes objects out of the tree without touching them, so a destroyed object (or one whose
+    // parent changed unseen) works its values out afresh each time.
+    private bool worldStale = true;
+    private GameObject? worldParent;
+    private Vector3 worldPosition;
+    private Vector3 worldScale;
+    private float worldRotation;
+
+    private bool WorldKept => !worldStale && ReferenceEquals(worldParent, GameObject.Parent) && !GameObject.IsDestroyed;
+
+    private void RefreshWorld()
+    {
+        var parent = Parent;
+        worldPosition = parent is { } pp ? pp.TransformPoint(localPosition) : localPosition;
+        var s = localScale;
+        var r = localRotation;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            s *= p.localScale;
+            r += p.localRotation;
+        }
+        worldScale = s;
+        worldRotation = r;
+        worldParent = GameObject.Parent;
+        worldStale = false;
+    }
+
+    /// <summary>Sprite renderers and world text on this object that the draw list keeps culling bounds for.</summary>
+    internal int CulledRenderables;
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -92,6 +126,8 @@ public sealed class Transform
     internal void Touch()
     {
         Version++;
+        worldStale = true;
+        if (CulledRenderables > 0) GameObject.World.Rendering.TransformChanged(this);
         foreach (var child in GameObject.ChildList) child.Transform.Touch();
     }
 }

@@ -292,6 +292,20 @@ public sealed class World
         }
     }
 
+    /// <summary>One frame step of a component, without allocating a delegate per call.</summary>
+    private void Step(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception e) when (ErrorPolicy == CallbackErrorPolicy.Log)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {e}");
+        }
+    }
+
     internal void Call(Component c, Action step)
     {
         try { step(); }
@@ -510,11 +524,11 @@ public sealed class World
             {
                 if (!c.WantsUpdate) continue;
                 if (!c.Started) StartIfNeeded(c);
-                if (c.EnabledState) Call(c, c.Update);
+                if (c.EnabledState) Step(c, late: false);
             }
             else if (c.WantsLateUpdate && c.Started)
             {
-                Call(c, c.LateUpdate);
+                Step(c, late: true);
             }
         }
     }
