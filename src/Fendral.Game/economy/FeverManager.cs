@@ -12,6 +12,19 @@ public sealed class FeverManager : Singleton<FeverManager>
     /// <summary>Leisure buildings may produce hearts (false while the gauge is full or fever runs).</summary>
     public bool Is_Possible_Get = true;
 
+    /// <summary>
+    /// Until the fever set-up takes over, the live values are the loaded ones, so a save made early in the launch
+    /// (the language check, for one) writes back what was loaded instead of an empty gauge.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        IsFever = gm.IsFeverTime;
+        Point = gm.FeverPoint;
+        EndFeverTime = gm.EndFeverTime;
+    }
+
     /// <summary>Adds hearts to the gauge.</summary>
     [Placeholder] public void GetPoint(int _point) { }
 

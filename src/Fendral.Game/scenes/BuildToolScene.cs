@@ -209,7 +209,7 @@ public static class BuildToolScene
         panel.obj_Place_Panel = place.GameObject;
 
         var road = Ui.Panel(bars, "Road_Panel", BarBack).Place(Anchor.StretchBottom, 0, 0, 0, RoadBarHeight);
-        panel.text_Road_Message = Ui.Label(road, "Message", "", 30, Color.White).Place(Anchor.StretchTop, 0, -10, -40, 50);
+        panel.text_Road_Message = Ui.Label(road, "Message", "", 26, Color.White).Place(Anchor.StretchTop, 0, -4, -40, 66);
         var buildToggle = Toggle_Button(road, "Build_Toggle", -200, Tile_Sprite(CityTemplates.RoadGridSprite), tool.Button_BuilRoadMode);
         var demolishToggle = Toggle_Button(road, "Demolish_Toggle", 0, Tile_Sprite(CityTemplates.RoadRemoveSprite), tool.Button_DemolishRoadMode);
         tool.obj_Road_Toggle[0] = buildToggle;

@@ -77,6 +77,7 @@ public sealed class TownStart : Component
         // The streets set their tiles from the saved states before the saved buildings are placed on them.
         StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
+        DecoObjManager.Instance.Init_Car();
         var cam = CameraScoll.Instance;
         if (cam.MainCamera != null)
         {

@@ -177,4 +177,15 @@ public sealed class SaveStoreTests : IDisposable
         host.LoadScene("Core");
         Assert.Equal("[]", File.ReadAllText(street5));
     }
+
+    [Fact]
+    public void A_save_early_in_the_launch_keeps_the_loaded_fever_gauge()
+    {
+        Load("{\"IS_FEVERTIME\":1,\"FEVEREND\":\"03/02/2026 10:00:20\",\"FEVERPOINT\":64,\"IS_TUTORIAL_INTRO\":0}");
+        GameDataManager.Instance.StartSavingGameData();
+        var doc = SavedDocument();
+        Assert.Equal(64, (int)doc["FEVERPOINT"]!);
+        Assert.Equal(1, (int)doc["IS_FEVERTIME"]!);
+        Assert.Equal("03/02/2026 10:00:20", (string)doc["FEVEREND"]!);
+    }
 }
