@@ -22,6 +22,17 @@ static class Ui
         p.Oval(new SKPoint(cx - r * 0.3f, cy - r * 0.55f), r * 0.35f, r * 0.16f, ring.Shade(1.5f).A(110), null, 0);
     }
 
+    /// <summary>A reward box with a ribbon, filling an 80 x 80 picture.</summary>
+    static void GiftBox(Pen p, SKColor body, SKColor ribbon)
+    {
+        var ink = body.Shade(0.55f);
+        p.PolyW(body, ink, 3f, new SKPoint(14, 32), new SKPoint(66, 32), new SKPoint(66, 72), new SKPoint(14, 72));
+        p.PolyW(body.Shade(1.2f), ink, 3f, new SKPoint(9, 20), new SKPoint(71, 20), new SKPoint(71, 34), new SKPoint(9, 34));
+        p.PolyW(ribbon, ribbon.Shade(0.6f), 2f, new SKPoint(35, 20), new SKPoint(45, 20), new SKPoint(45, 72), new SKPoint(35, 72));
+        p.Circle(new SKPoint(33, 14), 7, ribbon, ribbon.Shade(0.6f), 2f);
+        p.Circle(new SKPoint(47, 14), 7, ribbon, ribbon.Shade(0.6f), 2f);
+    }
+
     public static void Generate(SpriteSink sink)
     {
         sink.AddFixed("UI", "Bubble_Gold", 128, 150, 64, 146, p =>
@@ -50,6 +61,18 @@ static class Ui
         });
         sink.AddFixed("UI", "Icon_Gold", 80, 80, 40, 40, p => Icons.Coin(p, new SKPoint(40, 40), 36));
         sink.AddFixed("UI", "Icon_Heart", 80, 80, 40, 40, p => Icons.Heart(p, new SKPoint(40, 42), 34));
+        sink.AddFixed("UI", "Icon_Cash", 80, 80, 40, 40, p =>
+        {
+            var ink = Col.Hex("#0B6F8C");
+            p.PolyW(Col.Hex("#35D0EE"), ink, 3f, new SKPoint(22, 14), new SKPoint(58, 14), new SKPoint(72, 30), new SKPoint(40, 70), new SKPoint(8, 30));
+            p.PolyW(Col.Hex("#9AF0FF"), ink, 2f, new SKPoint(22, 14), new SKPoint(58, 14), new SKPoint(50, 30), new SKPoint(30, 30));
+            p.Line2(new SKPoint(30, 30), new SKPoint(40, 70), ink, 2f);
+            p.Line2(new SKPoint(50, 30), new SKPoint(40, 70), ink, 2f);
+        });
+        sink.AddFixed("UI", "Icon_Exp", 80, 80, 40, 40, p => Icons.Star(p, new SKPoint(40, 42), 34, Col.Hex("#4FA3FF")));
+        sink.AddFixed("UI", "Icon_Box_Normal", 80, 80, 40, 40, p => GiftBox(p, Col.Hex("#C98A4B"), Col.Hex("#E53935")));
+        sink.AddFixed("UI", "Icon_Box_Rare", 80, 80, 40, 40, p => GiftBox(p, Col.Hex("#8E44D8"), Col.Hex("#FFC21A")));
+        sink.AddFixed("UI", "Icon_Fever", 80, 80, 40, 40, p => Icons.Bolt(p, new SKPoint(40, 40), 34));
         sink.AddFixed("UI", "Quest_Mark", 96, 128, 48, 124, p =>
         {
             Bubble(p, 48, 48, 40, 122, Col.Hex("#E0A800"));

@@ -62,6 +62,9 @@ public static class GameScene
         scroll.MainCamera = camera;
 
         CityScene.Build();
+
+        EffectScene.Build(world);
+
         if (placeTown) new GameObject("TownStart").AddComponent<TownStart>();
     }
 }

@@ -9,6 +9,15 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>A pending action for the go-to-shop popup's OK button (the road tool leaves one when a chain cannot be paid).</summary>
     public Action? _EventDelegateOK;
 
+    /// <summary>While set, the app going to the background shows no pause popup (the store's purchase screen is up).</summary>
+    [Placeholder] public bool Is_Pause_No_Timing { get; set; }
+
+    /// <summary>Opens the cloud popup with a message.</summary>
+    [Placeholder] public void Show_CloudPoup(string _msg) { }
+
+    /// <summary>Closes the cloud popup.</summary>
+    [Placeholder] public void Close_CloudPopup() { }
+
     /// <summary>Opens the choice popup with a message; OK runs <paramref name="eventDelegateOK"/>, Cancel the other action, if any.</summary>
     [Placeholder] public void ShowChoicePopup(string msg, Action eventDelegateOK, Action? eventDelegateCancel) { }
 
@@ -37,4 +46,10 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     /// <summary>Opens the street popup on its speed-up panel for a street whose opening is under way.</summary>
     [Placeholder] public void ShowStreetOpenningPopup(Street _street, DateTime AdCoolTime) { }
+
+    /// <summary>Opens the update notice; its buttons lead to the store.</summary>
+    [Placeholder] public void ShowNoticeAppUpdate() { }
+
+    /// <summary>Closes the update notice when it is open.</summary>
+    [Placeholder] public void HideNoticeAppUpdate() { }
 }
