@@ -301,6 +301,23 @@ public abstract partial class Building_Base : Component
     /// <summary>A tap on a finished building (the kinds that open a popup replace it).</summary>
     protected virtual void On_Tap() { }
 
+    /// <summary>A tap (a press shorter than a second that did not scroll the camera) opens the info popup.</summary>
+    public void Event_OnMouseClick()
+    {
+        if (TouchCount >= LONG_TOUCH_SECONDS) return;
+        IsTouchStay = false;
+        if (!CameraScoll.Instance.IsScroll) PopupManager.Instance.ShowBuildingInfoPopup(this);
+    }
+
+    /// <summary>The screen shows the plain town (where fly effects run).</summary>
+    protected static bool Is_Plain_Town => UIManager.Instance.UI_State == UISTATE.BUILD;
+
+    /// <summary>Writes the position file of the street this building stands in.</summary>
+    protected void Save_Street()
+    {
+        if (ParantTile != null) BM.Start_Save_BuildingPos(ParantTile.Street_Index);
+    }
+
     protected override void OnPointerDown() => Event_OnMouseDown();
 
     protected override void OnPointerUp() => Event_OnMouseUp();

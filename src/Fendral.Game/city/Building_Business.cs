@@ -69,14 +69,6 @@ public partial class Building_Business : Building_Base
         IncomeRules.Set_Depth(Depth_Order, obj_Gold, obj_Creat_Loading_Main);
     }
 
-    /// <summary>A tap (a press shorter than a second that did not scroll the camera) opens the info popup.</summary>
-    public void Event_OnMouseClick()
-    {
-        if (TouchCount >= LONG_TOUCH_SECONDS) return;
-        IsTouchStay = false;
-        if (!CameraScoll.Instance.IsScroll) PopupManager.Instance.ShowBuildingInfoPopup(this);
-    }
-
     protected override void On_Tap() => Event_OnMouseClick();
 
     // ---- the income cycle ----
@@ -135,8 +127,6 @@ public partial class Building_Business : Building_Base
 
     private int Income_Heart => Business_Data?.Income_Heart ?? 0;
 
-    private static bool Is_Plain_Town => UIManager.Instance.UI_State == UISTATE.BUILD;
-
     /// <summary>Hides the bubble, shows the in-progress marker and starts the next interval.</summary>
     private void Restart_Interval()
     {
@@ -144,11 +134,6 @@ public partial class Building_Business : Building_Base
         obj_Gold?.SetActive(false);
         obj_Creat_Loading_Main?.SetActive(true);
         Update_Gold_Get_Time();
-    }
-
-    private void Save_Street()
-    {
-        if (ParantTile != null) BM.Start_Save_BuildingPos(ParantTile.Street_Index);
     }
 
     /// <summary>A tap on the gold bubble: pays the gold, the hearts follow a second later, and the next interval starts.</summary>

@@ -36,13 +36,5 @@ public sealed class Building_Deco : Building_Base
     /// <summary>A decoration never has a construction overlay.</summary>
     public override void Update_Build_Ready() => obj_All?.SetActive(true);
 
-    /// <summary>A tap (a press shorter than a second that did not scroll the camera) opens the info popup.</summary>
-    public void Event_OnMouseClick()
-    {
-        if (TouchCount >= LONG_TOUCH_SECONDS) return;
-        IsTouchStay = false;
-        if (!CameraScoll.Instance.IsScroll) PopupManager.Instance.ShowBuildingInfoPopup(this);
-    }
-
     protected override void On_Tap() => Event_OnMouseClick();
 }

@@ -67,14 +67,6 @@ public partial class Building_Leisure : Building_Base
         IncomeRules.Set_Depth(Depth_Order, obj_Fever, obj_Creat_Loading_Main);
     }
 
-    /// <summary>A tap (a press shorter than a second that did not scroll the camera) opens the info popup.</summary>
-    public void Event_OnMouseClick()
-    {
-        if (TouchCount >= LONG_TOUCH_SECONDS) return;
-        IsTouchStay = false;
-        if (!CameraScoll.Instance.IsScroll) PopupManager.Instance.ShowBuildingInfoPopup(this);
-    }
-
     protected override void On_Tap() => Event_OnMouseClick();
 
     // ---- the income cycle ----
@@ -129,8 +121,6 @@ public partial class Building_Leisure : Building_Base
     /// <summary>The hearts one collection gives now: halved, rounded up, without a road next to the building.</summary>
     public int Get_Income_Heart() => IncomeRules.Road_Rule(Leisure_Data?.Income_Heart ?? 0, Is_Road_Round);
 
-    private static bool Is_Plain_Town => UIManager.Instance.UI_State == UISTATE.BUILD;
-
     private void Restart_Interval()
     {
         IsCreat = false;
@@ -148,7 +138,7 @@ public partial class Building_Leisure : Building_Base
         if (Is_Plain_Town)
             EffectManager.Instance.Start_Effect(EFFECT_TYPE.FEVER, Transform.Position.ToVector2(), hearts, _is_Auto ? 1 : 10, true);
         Restart_Interval();
-        if (ParantTile != null) BM.Start_Save_BuildingPos(ParantTile.Street_Index);
+        Save_Street();
     }
 
     /// <summary>One building's share of collect-all: the hearts follow a second later; no gold.</summary>
