@@ -18,13 +18,11 @@ namespace Fendral.Engine;
 /// reference pixels (y up from the bottom left) and is drawn over the UI, not culled by the camera.
 /// </para>
 /// </summary>
-public sealed class ParticleSystem : Component, IRenderable
+public sealed class ParticleSystem : Renderer, IRenderable
 {
     private Particle[] live = Array.Empty<Particle>();
     private int count;
     private int maxParticles = 1000;
-    private string sortingLayerName = "Default";
-    private int sortingOrder;
 
     // ---- look and drawing ----
 
@@ -32,18 +30,6 @@ public sealed class ParticleSystem : Component, IRenderable
 
     /// <summary>Positions and sizes are UI reference pixels and the host draws the particles over the UI.</summary>
     public bool ScreenSpace { get; set; }
-
-    public string SortingLayerName
-    {
-        get => sortingLayerName;
-        set { if (sortingLayerName != value) { sortingLayerName = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
-
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set { if (sortingOrder != value) { sortingOrder = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
 
     // ---- start values of new particles ----
 

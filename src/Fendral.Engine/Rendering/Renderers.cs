@@ -64,12 +64,29 @@ public static class SortingLayers
     public static int IndexOf(string name) => index.TryGetValue(name, out var i) ? i : index.GetValueOrDefault("Default", 0);
 }
 
-/// <summary>Draws a sprite at the object's position, tinted by a colour.</summary>
-public sealed class SpriteRenderer : Component, ICulledRenderable
+/// <summary>A component drawn in the world's sorted list: its sorting layer and its order within it.</summary>
+public abstract class Renderer : Component
 {
-    private Sprite? sprite;
     private string sortingLayerName = "Default";
     private int sortingOrder;
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set { if (sortingLayerName != value) { sortingLayerName = value; GameObject?.World.Rendering.MarkDirty(); } }
+    }
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set { if (sortingOrder != value) { sortingOrder = value; GameObject?.World.Rendering.MarkDirty(); } }
+    }
+}
+
+/// <summary>Draws a sprite at the object's position, tinted by a colour.</summary>
+public sealed class SpriteRenderer : Renderer, ICulledRenderable
+{
+    private Sprite? sprite;
     private bool flipX, flipY;
 
     public Sprite? Sprite
@@ -158,18 +175,6 @@ public sealed class SpriteRenderer : Component, ICulledRenderable
         return new CullBox(quad.MinX, quad.MinY, quad.MaxX, quad.MaxY);
     }
 
-    public string SortingLayerName
-    {
-        get => sortingLayerName;
-        set { if (sortingLayerName != value) { sortingLayerName = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
-
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set { if (sortingOrder != value) { sortingOrder = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
-
     public Rect WorldBounds
     {
         get
@@ -188,10 +193,8 @@ public sealed class SpriteRenderer : Component, ICulledRenderable
 }
 
 /// <summary>Text drawn in the world (labels over buildings, countdowns).</summary>
-public sealed class WorldText : Component, ICulledRenderable
+public sealed class WorldText : Renderer, ICulledRenderable
 {
-    private string sortingLayerName = "Default";
-    private int sortingOrder;
     private string text = "";
     private float fontSize = 0.3f;
 
@@ -229,18 +232,6 @@ public sealed class WorldText : Component, ICulledRenderable
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     public bool Bold { get; set; }
     public Color? Outline { get; set; }
-
-    public string SortingLayerName
-    {
-        get => sortingLayerName;
-        set { if (sortingLayerName != value) { sortingLayerName = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
-
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set { if (sortingOrder != value) { sortingOrder = value; GameObject?.World.Rendering.MarkDirty(); } }
-    }
 
     public Rect WorldBounds
     {
