@@ -1,3 +1,4 @@
+using Fendral.Engine;
 namespace Fendral.Platform.Tests;
 
 public class FileTests

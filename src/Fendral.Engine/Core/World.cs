@@ -43,8 +43,8 @@ public sealed class World
         Clock = options.Clock ?? new SystemClock();
         Random = options.Random ?? new SystemRandomSource();
         Resources = new Resources(options.ResourceRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "data"), Log);
-        Data = new DataFolder(options.DataFolder ?? DataFolder.DefaultPath(), Log);
-        Prefs = new PreferenceStore(Data, () => Clock.Now);
+        Data = new DataFolder(options.DataFolder ?? DataFolder.DefaultPath(), Log, () => Clock.Now);
+        Prefs = new PreferenceStore(Data);
         Audio = new AudioSystem(options.AudioBackend ?? new RecordingAudioBackend(), Resources);
         Time = new TimeState();
         Input = new InputState(this);
@@ -112,9 +112,15 @@ public sealed class World
     {
         if (!scenes.TryGetValue(name, out var build)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         pendingScene = null;
-        TearDown(includeKept: false);
-        ActiveSceneName = name;
-        Construct(() => build(this));
+        // Whatever the scene's teardown and creation steps save is one save.
+        Data.BeginBatch();
+        try
+        {
+            TearDown(includeKept: false);
+            ActiveSceneName = name;
+            Construct(() => build(this));
+        }
+        finally { Data.EndBatch(); }
     }
 
     /// <summary>Keeps a root object (and everything below it) across scene loads.</summary>
@@ -398,7 +404,9 @@ public sealed class World
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        TearDown(includeKept: true);
+        Data.BeginBatch();
+        try { TearDown(includeKept: true); }
+        finally { Data.EndBatch(); }
         Log.Flush();
     }
 
@@ -462,10 +470,20 @@ public sealed class World
 
     public long FrameCount => Time.FrameCount;
 
-    /// <summary>Runs one frame: input, frame steps, routines, timed calls, late steps, deferred work.</summary>
+    /// <summary>
+    /// Runs one frame: input, frame steps, routines, timed calls, late steps, deferred work. Everything the frame
+    /// writes to the data folder is committed at its end as one save.
+    /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
         MakeCurrent();
+        Data.BeginBatch();
+        try { RunFrameSteps(realDeltaSeconds); }
+        finally { Data.EndBatch(); }
+    }
+
+    private void RunFrameSteps(float realDeltaSeconds)
+    {
         Time.Advance(realDeltaSeconds);
         Input.BeginFrame();
         RunPosted();

@@ -62,17 +62,15 @@ public sealed partial class BuildingManager
         for (var j = 0; j < count; j++) streets[j] = Read_Street_File(0, j);
     }
 
-    /// <summary>A street's records; no file gives none, and a damaged or empty file is kept aside, logged and gives none.</summary>
+    /// <summary>
+    /// A street's records; no file gives none. A damaged or unreadable file is kept aside and logged, and its previous
+    /// good copy is loaded in its place; with none the street starts empty.
+    /// </summary>
     private List<BuildingSaveData> Read_Street_File(int stage, int street)
     {
-        var name = Get_Street_FileName(stage, street);
-        string? text;
-        try { text = World.Data.ReadText(name); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
-        if (text == null) return new List<BuildingSaveData>();
-        if (JsonData.TryParseList<BuildingSaveData>(text, out var list)) return list;
-        Log.Error($"The position file of street {street} cannot be read; it was kept aside and the street starts empty");
-        World.Data.KeepAside(name, Engine.Time.Now);
+        var read = World.Data.ReadChecked(Get_Street_FileName(stage, street), JsonData.IsJsonList<BuildingSaveData>);
+        if (read.Text != null && JsonData.TryParseList<BuildingSaveData>(read.Text, out var list)) return list;
+        if (read.Status == DataReadStatus.Damaged) Log.Error($"The position file of street {street} cannot be read; it was kept aside and the street starts empty");
         return new List<BuildingSaveData>();
     }
 

@@ -44,19 +44,20 @@ public sealed partial class BuildingManager : Singleton<BuildingManager>
 
     // ---- level file ----
 
-    /// <summary>The records of the building-level file; a damaged file is kept aside and logged, and gives none.</summary>
+    /// <summary>
+    /// The records of the building-level file. A damaged file is kept aside and logged, and its previous good copy is
+    /// loaded in its place; with none the kinds start afresh.
+    /// </summary>
     private List<BuildingSaveLevelData> Read_Level_File()
     {
-        var text = World.Data.ReadText(GameDataManager.LevelFile);
-        if (text == null) return new List<BuildingSaveLevelData>();
-        if (JsonData.TryParseList<BuildingSaveLevelData>(text, out var list))
+        var read = World.Data.ReadChecked(GameDataManager.LevelFile, JsonData.IsJsonList<BuildingSaveLevelData>);
+        if (read.Text == null || !JsonData.TryParseList<BuildingSaveLevelData>(read.Text, out var list))
         {
-            list.RemoveAll(r => r == null);
-            return list;
+            if (read.Status == DataReadStatus.Damaged) Log.Error($"The building-level file {GameDataManager.LevelFile} cannot be read; it was kept aside and the kinds start afresh");
+            return new List<BuildingSaveLevelData>();
         }
-        Log.Error($"The building-level file {GameDataManager.LevelFile} cannot be read; it was kept aside and the kinds start afresh");
-        World.Data.KeepAside(GameDataManager.LevelFile, Engine.Time.Now);
-        return new List<BuildingSaveLevelData>();
+        list.RemoveAll(r => r == null);
+        return list;
     }
 
     /// <summary>

@@ -16,14 +16,35 @@ public sealed class GameDataManager : Singleton<GameDataManager>
 
     private static DataFolder Data => World.Current.Data;
 
-    /// <summary>The launch load: the document, its fields, and the starting town while the intro is pending.</summary>
+    /// <summary>True when this launch found the save document damaged with no good copy to load in its place.</summary>
+    public bool Is_Document_Damaged { get; private set; }
+
+    /// <summary>
+    /// The launch load: the document, its fields, and the starting town while the intro is pending. A damaged document
+    /// with no good copy never costs the town: the player's street and level files are left as they are, and the
+    /// intro (which would replace them) counts as done when they exist.
+    /// </summary>
     public void InitClientData()
     {
         LoadJsonDataToClient();
         _UserData = new UserData();
         _UserData.Init();
         var gm = GameManager.Instance;
+        if (Is_Document_Damaged && Has_Town_Files(gm.Street_Max[0]))
+        {
+            Log.Warning("The town's files are kept as they are and the intro counts as done");
+            gm.Is_Tuto_Intro = false;
+            return;
+        }
         if (gm.Is_Tuto_Intro) CopyStartingTown(gm.Street_Max[0]);
+    }
+
+    private static bool Has_Town_Files(int streets)
+    {
+        if (Data.Exists(LevelFile)) return true;
+        for (var i = 0; i < streets; i++)
+            if (Data.Exists($"/userBuildingPosData_0_{i}.txt")) return true;
+        return false;
     }
 
     private void CopyStartingTown(int streets)
@@ -40,26 +61,38 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         }
     }
 
+    private static JsonObject? ParseDocument(string? text)
+    {
+        try { return JsonNode.Parse(text ?? "") as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+
+    private static bool IsSoundDocument(string text) => SaveDocumentCheck.Check(ParseDocument(text)) == null;
+
     /// <summary>
-    /// Reads the file into the document; with no file the document starts empty. A file that is not a JSON object
-    /// is kept aside under another name and logged, and the game starts from an empty document.
+    /// Reads the file into the document; with no file the document starts empty. A damaged document (not a JSON object,
+    /// or keys the game needs missing or of the wrong kind) is kept aside under another name and logged, and its
+    /// previous good copy is loaded instead; with none, whatever of it can still be read is used.
     /// </summary>
     public void LoadJsonDataToClient()
     {
         _JsonData = new JsonObject();
-        if (!CheckClientFile()) return;
-        var text = Data.ReadText(UserDataFile);
-        try
+        Is_Document_Damaged = false;
+        var read = Data.ReadChecked(UserDataFile, IsSoundDocument);
+        switch (read.Status)
         {
-            if (JsonNode.Parse(text ?? "") is JsonObject obj)
-            {
-                _JsonData = obj;
+            case DataReadStatus.Read:
+            case DataReadStatus.Restored:
+                _JsonData = ParseDocument(read.Text)!;
                 return;
-            }
+            case DataReadStatus.Damaged:
+                Is_Document_Damaged = true;
+                var salvage = ParseDocument(read.DamagedText);
+                Log.Error($"The save document could not be read ({SaveDocumentCheck.Check(salvage)}); it was kept aside and the game starts " +
+                          (salvage != null ? "from what of it is readable" : "fresh"));
+                if (salvage != null) _JsonData = salvage;
+                return;
         }
-        catch (JsonException) { }
-        Log.Error("The save document could not be read; it was kept aside and the game starts fresh");
-        Data.KeepAside(UserDataFile, Engine.Time.Now);
     }
 
     public bool CheckClientFile() => Data.Exists(UserDataFile);

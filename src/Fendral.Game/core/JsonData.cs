@@ -98,6 +98,9 @@ public static class JsonData
     }
 
     /// <summary>True when the text is a JSON array of records of T (used to check cloud texts before applying them).</summary>
+    /// <summary>True when the text is a JSON array of records of the type (what the game's list files hold).</summary>
+    public static bool IsJsonList<T>(string _text) => _text.AsSpan().TrimStart().StartsWith("[") && TryParseList<T>(_text, out _);
+
     public static bool TryParseList<T>(string? _text, out List<T> _list)
     {
         _list = new List<T>();

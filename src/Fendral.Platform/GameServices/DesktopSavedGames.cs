@@ -1,3 +1,4 @@
+using Fendral.Engine;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 

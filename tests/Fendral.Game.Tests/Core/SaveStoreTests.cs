@@ -152,12 +152,12 @@ public sealed class SaveStoreTests : IDisposable
         gm.Gold = 10;
         GameDataManager.Instance.StartSavingGameData();
         var before = File.ReadAllText(Path.Combine(host.DataPath, "userData.txt"));
-        host.World.Data.BeforeReplace = _ => throw new IOException("killed");
+        host.World.Data.CommitStep = s => { if (s == "begin") throw new IOException("killed"); };
         gm.Gold = 99999;
         GameDataManager.Instance.StartSavingGameData();
         Assert.Equal(before, File.ReadAllText(Path.Combine(host.DataPath, "userData.txt")));
         Assert.True(host.Log.Contains("killed"));
-        host.World.Data.BeforeReplace = null;
+        host.World.Data.CommitStep = null;
         GameDataManager.Instance.StartSavingGameData();
         Assert.Equal(99999, (int)SavedDocument()["GOLD"]!);
     }
