@@ -80,14 +80,7 @@ public static class TownBench
                 $"town: {b} buildings and {r} road pieces in the files, {placed} placed; tile grid {tiles:F1} ms, placement {placement:F1} ms"));
 
             host.Step(60);
-            const int saves = 200;
-            sw.Restart();
-            for (var i = 0; i < saves; i++) GameDataManager.Instance.StartSavingGameData();
-            var doc = sw.Elapsed.TotalMilliseconds / saves;
-            sw.Restart();
-            for (var i = 0; i < saves; i++) BuildingManager.Instance.Start_Save_BuildingPos(0);
-            var street = sw.Elapsed.TotalMilliseconds / saves;
-            Console.WriteLine(FormattableString.Invariant($"save: document {doc:F3} ms, one street file {street:F3} ms (mean of {saves})"));
+            SaveFigures(host);
 
             var times = new double[frames];
             var rendering = host.World.Rendering;
@@ -142,5 +135,75 @@ public static class TownBench
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// What saving costs: the document alone, one street file, and a collect-all (the document and every street file
+    /// changed), each committed as one save; the collect-all also as the files were written before saves were
+    /// transactions (each file flushed and renamed on its own), interleaved with the transactional one.
+    /// </summary>
+    private static void SaveFigures(HeadlessHost host)
+    {
+        var data = host.World.Data;
+        var gm = GameManager.Instance;
+        var bm = BuildingManager.Instance;
+        var streets = bm.Get_Street_Count(0);
+        var tick = 0;
+        void Touch(int street)
+        {
+            var list = bm.Get_Street_List(street);
+            if (list.Count > 0) list[0].Gold_Get_Time = DateText.Write(new DateTime(2026, 1, 1).AddSeconds(++tick));
+        }
+        (double ms, double flushes) Time(int rounds, Action save)
+        {
+            var f = AtomicFile.Flushes;
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < rounds; i++) save();
+            return (sw.Elapsed.TotalMilliseconds / rounds, (double)(AtomicFile.Flushes - f) / rounds);
+        }
+        void Batch(Action a)
+        {
+            data.BeginBatch();
+            a();
+            data.EndBatch();
+        }
+        void CollectAll()
+        {
+            gm.Gold++;
+            for (var s = 0; s < streets; s++) Touch(s);
+            GameDataManager.Instance.StartSavingGameData();
+            bm.Start_Save_All_BuildingPos();
+        }
+        void CollectAllFileByFile()
+        {
+            gm.Gold++;
+            for (var s = 0; s < streets; s++) Touch(s);
+            GameDataManager.Instance.StartSavingGameData();
+            AtomicFile.WriteAllText(data.Resolve(GameDataManager.UserDataFile), GameDataManager.Instance._JsonData!.ToJsonString());
+            for (var s = 0; s < streets; s++)
+                AtomicFile.WriteAllText(data.Resolve(BuildingManager.Get_Street_FileName(0, s)), JsonData.Get_JsonString(bm.Get_Street_List(s)));
+        }
+
+        const int saves = 100;
+        var doc = Time(saves, () => Batch(() => { gm.Gold++; GameDataManager.Instance.StartSavingGameData(); }));
+        var street = Time(saves, () => Batch(() => { Touch(0); bm.Start_Save_BuildingPos(0); }));
+        Console.WriteLine(FormattableString.Invariant(
+            $"save: document {doc.ms:F3} ms with {doc.flushes:F0} flushes, one street file {street.ms:F3} ms with {street.flushes:F0} flushes (means of {saves})"));
+        var journal = new List<double>();
+        var single = new List<double>();
+        double jf = 0, sf = 0;
+        for (var round = 0; round < 10; round++)
+        {
+            var a = Time(10, () => Batch(CollectAll));
+            var b = Time(10, () => Batch(CollectAllFileByFile));
+            journal.Add(a.ms);
+            single.Add(b.ms);
+            jf = a.flushes;
+            sf = b.flushes;
+        }
+        journal.Sort();
+        single.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"save: collect-all (document and {streets} street files) {journal[5]:F2} ms with {jf:F0} flushes (min {journal[0]:F2}, max {journal[^1]:F2}); file by file as before {single[5]:F2} ms with {sf:F0} flushes (min {single[0]:F2}, max {single[^1]:F2}); medians of 10 interleaved rounds of 10"));
     }
 }

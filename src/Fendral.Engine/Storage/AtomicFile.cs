@@ -11,6 +11,10 @@ namespace Fendral.Engine;
 public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
+    private static long flushes;
+
+    /// <summary>Flushes to disk so far (files and folders), for the benchmark.</summary>
+    public static long Flushes => Interlocked.Read(ref flushes);
 
     public static void WriteAllText(string path, string text, bool flushFolder = false) =>
         WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), flushFolder);
@@ -41,6 +45,7 @@ public static class AtomicFile
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
+                Interlocked.Increment(ref flushes);
             }
 
             File.Move(temporary, full, overwrite: true);
@@ -84,7 +89,11 @@ public static class AtomicFile
         {
             var fd = open(folder, O_RDONLY | (OperatingSystem.IsLinux() ? O_DIRECTORY_LINUX : 0));
             if (fd < 0) return;
-            try { fsync(fd); }
+            try
+            {
+                fsync(fd);
+                Interlocked.Increment(ref flushes);
+            }
             finally { close(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

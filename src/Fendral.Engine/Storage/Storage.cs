@@ -333,7 +333,12 @@ public sealed class DataFolder
             {
                 File.WriteAllBytes(temporary, content);
                 if (File.Exists(target)) File.Replace(temporary, target, backup, ignoreMetadataErrors: true);
-                else File.Move(temporary, target);
+                else
+                {
+                    // A new file's first content is its good copy until it changes.
+                    File.Copy(temporary, backup, overwrite: true);
+                    File.Move(temporary, target);
+                }
             }
             catch
             {

@@ -13,11 +13,13 @@ public sealed class Town : IDisposable
 {
     public const string PlayedSave = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0}";
 
-    public readonly HeadlessHost Host = new(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data") });
+    public readonly HeadlessHost Host;
     public Camera Camera = null!;
 
-    public Town()
+    /// <param name="dataFolder">An existing data folder to launch on (a relaunch); none: a fresh one.</param>
+    public Town(string? dataFolder = null)
     {
+        Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"), DataFolder = dataFolder });
         Host.World.RegisterScene("Town", _ =>
         {
             new GameObject("GameManager").AddComponent<GameManager>();
