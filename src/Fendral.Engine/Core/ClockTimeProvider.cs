@@ -45,6 +45,8 @@ public sealed class ClockTimeProvider : TimeProvider
     public DateTimeOffset ToUtc(DateTime local)
     {
         if (local.Kind == DateTimeKind.Utc) return new DateTimeOffset(local, TimeSpan.Zero);
+        // The system clock's local times know which side of a daylight-saving fall-back they lie on.
+        if (local.Kind == DateTimeKind.Local && ReferenceEquals(zone, TimeZoneInfo.Local)) return new DateTimeOffset(local.ToUniversalTime(), TimeSpan.Zero);
         var plain = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
         // A time skipped by a daylight-saving change has no instant; it is read with the zone's standard offset.
         var offset = zone.IsInvalidTime(plain) ? zone.BaseUtcOffset : zone.GetUtcOffset(plain);
