@@ -88,7 +88,7 @@ public class GameEntry
         }
         var screens = new WindowStandInScreens(world);
         var platform = PlatformServices.CreateDesktop(
-            new PlatformHost(world.Data.Path, new WorldMainThreadQueue(world), new WorldPlatformLog(world.Log)) { Screens = screens });
+            GamePlatform.ForWorld(world) with { Screens = screens });
         GamePlatform.Install(world, platform);
         GameScene.Start(world);
     }

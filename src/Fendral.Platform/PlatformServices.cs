@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>Every platform service the game talks to.</summary>
@@ -12,14 +14,14 @@ public interface IPlatformServices
     IDeviceRuntime Device { get; }
 }
 
-/// <summary>What the desktop stand-ins need from their host.</summary>
-public sealed record PlatformHost(string DataFolder, IMainThreadQueue MainThread, IPlatformLog Log)
+/// <summary>
+/// What the desktop stand-ins need from their host: the data folder, the main thread their answers are posted to,
+/// the log, and the clock (a game hands over its world's, so the stand-ins and the game keep one time).
+/// </summary>
+public sealed record PlatformHost(string DataFolder, MainThreadQueue MainThread, Logger Log, TimeProvider Time)
 {
     /// <summary>The stand-in screens; none: <see cref="AutomaticStandInScreens"/>.</summary>
     public IStandInScreens? Screens { get; init; }
-
-    /// <summary>The clock; none: the system's.</summary>
-    public TimeProvider? Time { get; init; }
 
     /// <summary>Starts the system's opener and notifier; none: real processes.</summary>
     public IProcessLauncher? Launcher { get; init; }
@@ -43,8 +45,8 @@ public sealed class PlatformServices : IPlatformServices, IDisposable
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Files = new PlatformFiles(host.DataFolder);
         var queue = host.MainThread ?? throw new ArgumentException("A main-thread queue is required.", nameof(host));
-        var log = host.Log ?? NullPlatformLog.Instance;
-        var time = host.Time ?? TimeProvider.System;
+        var log = host.Log ?? throw new ArgumentException("A log is required.", nameof(host));
+        var time = host.Time ?? throw new ArgumentException("A clock is required.", nameof(host));
         var launcher = host.Launcher ?? SystemProcessLauncher.Instance;
         Screens = host.Screens ?? new AutomaticStandInScreens(queue, settings.AutomaticScreens);
         Ads = new DesktopAdMediation(queue, log, Screens, settings.Ads);
@@ -79,7 +81,7 @@ public sealed class PlatformServices : IPlatformServices, IDisposable
     public static PlatformServices CreateDesktop(PlatformHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var settings = PlatformSettings.Load(new PlatformFiles(host.DataFolder).Settings, host.Log ?? NullPlatformLog.Instance);
+        var settings = PlatformSettings.Load(new PlatformFiles(host.DataFolder).Settings, host.Log, host.Time);
         return new PlatformServices(host, settings);
     }
 

@@ -1,5 +1,5 @@
-using Fendral.Engine;
 using System.Text.Json;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -23,9 +23,9 @@ public sealed class PlatformSettings
     /// Reads the settings file. A missing file gives the defaults; a file that cannot be read is
     /// kept aside (renamed) and logged, and the defaults are used.
     /// </summary>
-    public static PlatformSettings Load(string path, IPlatformLog log)
+    public static PlatformSettings Load(string path, Logger log, TimeProvider time)
     {
-        var loaded = new JsonStateFile<PlatformSettings>(path, log).Load();
+        var loaded = new JsonStateFile<PlatformSettings>(path, log, time).Load();
         return (loaded ?? new PlatformSettings()).Normalised();
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fendral.Engine;
 
 namespace Fendral.Platform.Tests;
 
@@ -31,7 +32,7 @@ public class AnalyticsTests
             lines.Select(l => l.GetProperty("name").GetString()));
         Assert.Equal("popup", lines[2].GetProperty("parameters").GetProperty("source").GetString());
         Assert.Empty(lines[0].GetProperty("parameters").EnumerateObject());
-        Assert.Equal(rig.Clock.GetUtcNow().AddMinutes(-1), lines[0].GetProperty("timeUtc").GetDateTimeOffset());
+        Assert.Equal(rig.Time.GetUtcNow().AddMinutes(-1), lines[0].GetProperty("timeUtc").GetDateTimeOffset());
         Assert.Equal(3, analytics.Sent.Count);
     }
 
@@ -48,7 +49,7 @@ public class AnalyticsTests
 
         Assert.Empty(rig.Services.Analytics.Sent);
         Assert.False(File.Exists(rig.Files.Analytics));
-        Assert.Contains(rig.Log.Lines, l => l.Level == PlatformLogLevel.Warning);
+        Assert.Contains(rig.Log.Entries, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fendral.Engine;
 
 namespace Fendral.Platform.Tests;
 
@@ -35,7 +36,7 @@ public class DeviceTests
         Assert.False(rig.Services.Device.OpenUrl(url));
 
         Assert.Empty(rig.Launcher.Started);
-        Assert.Contains(rig.Log.Lines, l => l.Level == PlatformLogLevel.Warning);
+        Assert.Contains(rig.Log.Entries, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]

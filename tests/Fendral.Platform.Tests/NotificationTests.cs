@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform.Tests;
 
 public class NotificationTests
@@ -12,7 +14,7 @@ public class NotificationTests
     {
         using var rig = new Rig();
         var notifications = rig.Services.Notifications;
-        var start = rig.Clock.GetUtcNow();
+        var start = rig.Time.GetUtcNow();
 
         notifications.Schedule(Request(1, TimeSpan.FromHours(1), "first"));
         notifications.Schedule(Request(0, TimeSpan.FromHours(5), "daily"));

@@ -1,28 +1,31 @@
 using System.Globalization;
+using Fendral.Engine;
 
 namespace Fendral.Platform.Tests;
 
 /// <summary>
 /// The desktop services over a temporary data folder, a hand-driven main thread, a hand-driven
-/// clock, and a launcher and notifier that only record.
+/// clock (in UTC, so local and UTC times read alike), and a launcher and notifier that only record.
 /// </summary>
 internal sealed class Rig : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public Rig(PlatformSettings? settings = null, string? dataFolder = null, string culture = "en-US", ManualTimeProvider? clock = null)
+    public static readonly DateTime Start = new(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public Rig(PlatformSettings? settings = null, string? dataFolder = null, string culture = "en-US", ManualClock? clock = null)
     {
-        Clock = clock ?? new ManualTimeProvider();
+        Clock = clock ?? new ManualClock(Start);
+        Time = new ClockTimeProvider(Clock, TimeZoneInfo.Utc);
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "fendral-platform-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Settings = settings ?? new PlatformSettings();
         Screens = new AutomaticStandInScreens(Queue, Settings.AutomaticScreens);
         Services = PlatformServices.CreateDesktop(
-            new PlatformHost(DataFolder, Queue, Log)
+            new PlatformHost(DataFolder, Queue, Log, Time)
             {
                 Screens = Screens,
-                Time = Clock,
                 Launcher = Launcher,
                 Notifier = Notifier,
                 Culture = () => CultureInfo.GetCultureInfo(culture),
@@ -32,9 +35,10 @@ internal sealed class Rig : IDisposable
 
     public string DataFolder { get; }
     public PlatformSettings Settings { get; }
-    public ManualMainThreadQueue Queue { get; } = new();
-    public MemoryPlatformLog Log { get; } = new();
-    public ManualTimeProvider Clock { get; }
+    public MainThreadQueue Queue { get; } = new();
+    public Logger Log { get; } = new() { WriteToConsole = false };
+    public ManualClock Clock { get; }
+    public ClockTimeProvider Time { get; }
     public RecordingLauncher Launcher { get; } = new();
     public RecordingNotifier Notifier { get; } = new();
     public AutomaticStandInScreens Screens { get; }
@@ -44,7 +48,16 @@ internal sealed class Rig : IDisposable
     /// <summary>A second run of the game over the same data folder, on the same clock.</summary>
     public Rig Restart(PlatformSettings? settings = null) => new(settings ?? Settings, DataFolder, clock: Clock);
 
-    public void Idle() => Queue.RunUntilIdle();
+    /// <summary>Runs frames as a game would (timers that came due, then posted work) until nothing is left to do.</summary>
+    public void Idle()
+    {
+        for (var frame = 0; frame < 1000; frame++)
+        {
+            Time.Tick();
+            if (Queue.PendingCount == 0) return;
+            Queue.RunFrame();
+        }
+    }
 
     public void SignIn()
     {

@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform.Tests;
 
 public class SettingsAndUpdateTests
@@ -16,10 +18,10 @@ public class SettingsAndUpdateTests
               "store": { "products": null },
             }
             """);
-        var queue = new ManualMainThreadQueue();
+        var queue = new MainThreadQueue();
         try
         {
-            using var services = PlatformServices.CreateDesktop(new PlatformHost(folder, queue, new MemoryPlatformLog()));
+            using var services = PlatformServices.CreateDesktop(new PlatformHost(folder, queue, new Logger { WriteToConsole = false }, new ClockTimeProvider(new ManualClock(Rig.Start))));
 
             Assert.Equal(AdOutcome.NoFill, services.Settings.Ads.Rewarded);
             Assert.Equal(AdOutcome.Fill, services.Settings.Ads.Interstitial);
@@ -45,15 +47,15 @@ public class SettingsAndUpdateTests
         var files = new PlatformFiles(folder);
         Directory.CreateDirectory(files.Folder);
         File.WriteAllText(files.Settings, "{ \"ads\": ");
-        var log = new MemoryPlatformLog();
+        var log = new Logger { WriteToConsole = false };
         try
         {
-            var settings = PlatformSettings.Load(files.Settings, log);
+            var settings = PlatformSettings.Load(files.Settings, log, new ClockTimeProvider(new ManualClock(Rig.Start)));
 
             Assert.Equal(AdOutcome.Fill, settings.Ads.Rewarded);
             Assert.Null(settings.AppUpdate.OfferedVersionCode);
             Assert.Single(Directory.GetFiles(files.Folder, "settings.json.damaged-*"));
-            Assert.Contains(log.Lines, l => l.Level == PlatformLogLevel.Warning);
+            Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fendral.Engine;
 
 namespace Fendral.Platform.Tests;
 
@@ -46,7 +47,7 @@ public class StoreTests
         Assert.Equal(purchase.TransactionId, JsonDocument.Parse(purchase.Receipt).RootElement.GetProperty("transactionId").GetString());
         Assert.Equal(new StandInScreenShown(StandInScreenKind.Purchase, "no_ads"), Assert.Single(rig.Screens.Shown));
         Assert.Empty(rig.Services.Store.PendingPurchases);
-        Assert.DoesNotContain(rig.Log.Lines, l => l.Message.Contains("developer-payload", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Log.Entries, l => l.Message.Contains("developer-payload", StringComparison.Ordinal));
 
         using var next = rig.Restart();
         var again = Initialised(next);
@@ -126,7 +127,7 @@ public class StoreTests
     {
         using var rig = new Rig();
         var screens = new InstantScreens();
-        var store = new DesktopInAppStore(rig.Queue, rig.Log, screens, rig.Settings.Store, rig.Files);
+        var store = new DesktopInAppStore(rig.Queue, rig.Log, screens, rig.Settings.Store, rig.Files, rig.Time);
         var listener = new RecordingStoreListener();
         store.Initialize(RecordingStoreListener.GameCatalogue, listener);
         rig.Idle();
@@ -149,7 +150,7 @@ public class StoreTests
 
         Assert.False(listener.Controller!.FindProduct("no_ads")!.HasReceipt);
         Assert.Single(Directory.GetFiles(rig.Files.Folder, "store-receipts.json.damaged-*"));
-        Assert.Contains(next.Log.Lines, l => l.Level == PlatformLogLevel.Warning && l.Message.Contains("store-receipts.json", StringComparison.Ordinal));
+        Assert.Contains(next.Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("store-receipts.json", StringComparison.Ordinal));
     }
 
     private sealed class InstantScreens : IStandInScreens

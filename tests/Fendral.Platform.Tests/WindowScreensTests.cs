@@ -103,16 +103,6 @@ public class WindowScreensTests
         protected override void OnPointerDown() => Presses++;
     }
 
-    /// <summary>Posts to the world, so the services' answers run at the start of the next frame.</summary>
-    private sealed class WorldQueue : IMainThreadQueue
-    {
-        private readonly World _world;
-
-        public WorldQueue(World world) => _world = world;
-
-        public void Post(Action action) => _world.Post(action);
-    }
-
     [Theory]
     [InlineData(StandInScreenKind.Purchase, "Buy", "buy")]
     [InlineData(StandInScreenKind.Purchase, "Cancel", "cancel")]
@@ -330,7 +320,7 @@ public class WindowScreensTests
         using var game = new Game(adDelay: 2f);
         var settings = new PlatformSettings();
         using var services = PlatformServices.CreateDesktop(
-            new PlatformHost(game.Host.DataPath, new WorldQueue(game.Host.World), new MemoryPlatformLog()) { Screens = game.Screens },
+            new PlatformHost(game.Host.DataPath, game.Host.World.MainThread, new Logger { WriteToConsole = false }, game.Host.World.TimeProvider) { Screens = game.Screens },
             settings);
         var events = new List<string>();
         var ads = services.Ads;

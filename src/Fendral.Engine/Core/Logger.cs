@@ -1,18 +1,36 @@
+using System.Globalization;
+
 namespace Fendral.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
-/// <summary>Plain formatted log lines to the console, an optional file, and a list tests can read.</summary>
+/// <summary>
+/// Plain formatted log lines to the console, an optional file, and a list tests can read. The file is written as
+/// the game goes: at once on every warning and error, at least once a second otherwise (<see cref="FlushIfDue"/>,
+/// which the world's frame loop calls), and on <see cref="Flush"/> at shutdown, so a killed game loses at most the
+/// last second.
+/// </summary>
 public sealed class Logger
 {
+    /// <summary>The file's time stamps, the same under every culture.</summary>
+    public const string TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     private readonly List<LogEntry> entries = new();
     private readonly object gate = new();
     private StreamWriter? file;
+    private bool unflushed;
+    private DateTime lastFlush;
 
     public bool WriteToConsole { get; set; } = true;
     public int MaxKeptEntries { get; set; } = 10_000;
+
+    /// <summary>Stamps the file's lines and times its flushes.</summary>
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>The longest an info line waits in memory before it reaches the file.</summary>
+    public TimeSpan FlushInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -26,6 +44,8 @@ public sealed class Logger
             file?.Dispose();
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            unflushed = false;
+            lastFlush = Clock.Now;
         }
     }
 
@@ -48,8 +68,10 @@ public sealed class Logger
             }
             if (file != null)
             {
-                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-                if (level != LogLevel.Info) file.Flush();
+                var now = Clock.Now;
+                file.WriteLine(now.ToString(TimestampFormat, CultureInfo.InvariantCulture) + " " + line);
+                unflushed = true;
+                if (level != LogLevel.Info || IsDue(now)) FlushFile(now);
             }
         }
     }
@@ -58,9 +80,32 @@ public sealed class Logger
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes what waits in memory to the file now.</summary>
     public void Flush()
     {
-        lock (gate) file?.Flush();
+        lock (gate) FlushFile(Clock.Now);
+    }
+
+    /// <summary>Flushes the file when lines wait and <see cref="FlushInterval"/> has passed since the last flush.</summary>
+    public void FlushIfDue()
+    {
+        lock (gate)
+        {
+            if (file == null || !unflushed) return;
+            var now = Clock.Now;
+            if (IsDue(now)) FlushFile(now);
+        }
+    }
+
+    // A clock set back counts as due, so a flush is never put off for longer than the interval.
+    private bool IsDue(DateTime now) => now - lastFlush >= FlushInterval || now < lastFlush;
+
+    private void FlushFile(DateTime now)
+    {
+        if (file == null) return;
+        file.Flush();
+        unflushed = false;
+        lastFlush = now;
     }
 
     public int Count(Func<LogEntry, bool> predicate)

@@ -60,6 +60,7 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
+    public static readonly SystemClock Instance = new();
     public DateTime Now => DateTime.Now;
 }
 

@@ -28,9 +28,6 @@ public sealed class World
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly Dictionary<string, Action<World>> scenes = new();
-    private readonly List<Action> posted = new();
-    private readonly List<Action> postedRunning = new();
-    private readonly object postLock = new();
     private int constructionDepth;
     private long sequence;
     private string? pendingScene;
@@ -41,6 +38,8 @@ public sealed class World
         options ??= new WorldOptions();
         Log = options.Logger ?? new Logger();
         Clock = options.Clock ?? new SystemClock();
+        TimeProvider = new ClockTimeProvider(() => Clock);
+        Services = new WorldServices(this);
         Random = options.Random ?? new SystemRandomSource();
         Resources = new Resources(options.ResourceRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "data"), Log);
         Data = new DataFolder(options.DataFolder ?? DataFolder.DefaultPath(), Log, () => Clock.Now);
@@ -64,6 +63,15 @@ public sealed class World
 
     public Logger Log { get; }
     public IClock Clock { get; set; }
+
+    /// <summary>The world's clock as a <see cref="System.TimeProvider"/>; its timers fire at the start of a frame.</summary>
+    public ClockTimeProvider TimeProvider { get; }
+
+    /// <summary>State kept per world, one value per type.</summary>
+    public WorldServices Services { get; }
+
+    /// <summary>Work for the main thread, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public IRandomSource Random { get; set; }
     public Resources Resources { get; }
     public DataFolder Data { get; }
@@ -461,10 +469,7 @@ public sealed class World
     // ---- main-thread queue ----
 
     /// <summary>Queues work for the start of the next frame (safe from any thread).</summary>
-    public void Post(Action action)
-    {
-        lock (postLock) posted.Add(action);
-    }
+    public void Post(Action action) => MainThread.Post(action);
 
     // ---- frame ----
 
@@ -498,17 +503,22 @@ public sealed class World
         RunUpdates(late: true);
         RunDeferred();
         Audio.EndFrame();
+        Log.FlushIfDue();
     }
 
+    /// <summary>Fires the clock's due timers, then runs what was posted before this frame.</summary>
     private void RunPosted()
     {
-        lock (postLock)
+        if (ErrorPolicy == CallbackErrorPolicy.Log)
         {
-            postedRunning.AddRange(posted);
-            posted.Clear();
+            TimeProvider.Tick(e => Log.Error($"timer: {e}"));
+            MainThread.RunFrame(e => Log.Error($"posted work: {e}"));
         }
-        foreach (var a in postedRunning) Guard("posted work", a);
-        postedRunning.Clear();
+        else
+        {
+            TimeProvider.Tick();
+            MainThread.RunFrame();
+        }
     }
 
     private void RunStarts()

@@ -66,7 +66,7 @@ public sealed class DataFolder
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
-        clock = now ?? (() => DateTime.Now);
+        clock = now ?? (() => SystemClock.Instance.Now);
         try { Directory.CreateDirectory(Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

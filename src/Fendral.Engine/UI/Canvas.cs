@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Fendral.Engine;
 
@@ -172,9 +171,7 @@ public sealed class Mask : UiBehaviour
 /// <summary>Per-world lists the UI keeps: the enabled canvases and layout components.</summary>
 internal sealed class UiRegistry
 {
-    private static readonly ConditionalWeakTable<World, UiRegistry> Table = new();
-
-    public static UiRegistry Of(World world) => Table.GetValue(world, _ => new UiRegistry());
+    public static UiRegistry Of(World world) => world.Services.GetOrAdd(_ => new UiRegistry());
 
     public readonly List<Canvas> Canvases = new();
     public readonly List<Component> LayoutComponents = new();

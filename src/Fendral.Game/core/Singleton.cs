@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fendral.Engine;
 
 namespace Fendral.Game;
@@ -17,9 +16,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
         public T? m_Instance;
     }
 
-    private static readonly ConditionalWeakTable<World, State> states = new();
-
-    private static State StateOf(World w) => states.GetValue(w, _ => new State());
+    private static State StateOf(World w) => w.Services.GetOrAdd(_ => new State());
 
     /// <summary>
     /// The one instance of the manager. While the scene is being torn down, or the world is shutting down, no new

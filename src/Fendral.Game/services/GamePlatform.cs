@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fendral.Engine;
 using Fendral.Platform;
 
@@ -10,16 +9,14 @@ namespace Fendral.Game;
 /// </summary>
 public static class GamePlatform
 {
-    private static readonly ConditionalWeakTable<World, IPlatformServices> installed = new();
-
-    public static void Install(World world, IPlatformServices services)
-    {
-        installed.AddOrUpdate(world, services);
-    }
+    public static void Install(World world, IPlatformServices services) => world.Services.Set(services);
 
     public static IPlatformServices Of(World world) =>
-        installed.GetValue(world, w => PlatformServices.CreateDesktop(
-            new PlatformHost(w.Data.Path, new WorldMainThreadQueue(w), new WorldPlatformLog(w.Log))));
+        world.Services.GetOrAdd<IPlatformServices>(w => PlatformServices.CreateDesktop(ForWorld(w)));
+
+    /// <summary>What the stand-ins need of a world: its data folder, main thread, log and clock.</summary>
+    public static PlatformHost ForWorld(World world) =>
+        new(world.Data.Path, world.MainThread, world.Log, world.TimeProvider);
 
     public static IPlatformServices Current => Of(World.Current);
 }

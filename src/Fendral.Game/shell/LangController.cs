@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fendral.Engine;
 
 namespace Fendral.Game;
@@ -9,11 +8,9 @@ namespace Fendral.Game;
 /// </summary>
 public sealed class LangController : LanguageTextManager<Component>
 {
-    private static readonly ConditionalWeakTable<World, LangController> mLangController = new();
-
     /// <summary>The one shared engine of the running world, created on the first call.</summary>
     public static LangController getLangController() =>
-        mLangController.GetValue(World.Current, _ => new LangController());
+        World.Current.Services.GetOrAdd(_ => new LangController());
 
     /// <summary>The text of the text resource at the path <paramref name="txtFileName"/>; none on any error.</summary>
     public override string? GetText(string txtFileName)

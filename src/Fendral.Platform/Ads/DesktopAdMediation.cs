@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>
@@ -9,14 +11,14 @@ public sealed class DesktopAdMediation : IAdMediation
 {
     private const string NetworkName = "DesktopStandIn";
 
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly IStandInScreens _screens;
     private readonly AdSettings _settings;
     private readonly DesktopAdUnits _rewarded;
     private readonly DesktopAdUnits _interstitial;
 
-    public DesktopAdMediation(IMainThreadQueue mainThread, IPlatformLog log, IStandInScreens screens, AdSettings settings)
+    public DesktopAdMediation(MainThreadQueue mainThread, Logger log, IStandInScreens screens, AdSettings settings)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));

@@ -1,7 +1,7 @@
-using Fendral.Engine;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -14,20 +14,20 @@ public sealed partial class DesktopAnalytics : IAnalytics
 {
     public const int MaxParameterValueLength = 100;
 
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly AnalyticsSettings _settings;
     private readonly TimeProvider _time;
     private readonly string _path;
     private readonly List<AnalyticsEvent> _sent = new();
     private byte[] _content;
 
-    public DesktopAnalytics(IMainThreadQueue mainThread, IPlatformLog log, AnalyticsSettings settings, PlatformFiles files, TimeProvider? time = null)
+    public DesktopAnalytics(MainThreadQueue mainThread, Logger log, AnalyticsSettings settings, PlatformFiles files, TimeProvider time)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _time = time ?? TimeProvider.System;
+        _time = time ?? throw new ArgumentNullException(nameof(time));
         _path = files.Analytics;
         AtomicFile.RemoveStaleTemporaries(_path);
         _content = ReadExisting(_path);

@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>
@@ -6,12 +8,12 @@ namespace Fendral.Platform;
 /// </summary>
 public sealed class DesktopAppUpdate : IAppUpdate, IAppUpdateManager
 {
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly AppUpdateSettings _settings;
     private readonly DeviceSettings _device;
 
-    public DesktopAppUpdate(IMainThreadQueue mainThread, IPlatformLog log, AppUpdateSettings settings, DeviceSettings device)
+    public DesktopAppUpdate(MainThreadQueue mainThread, Logger log, AppUpdateSettings settings, DeviceSettings device)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));

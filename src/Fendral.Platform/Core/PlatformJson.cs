@@ -1,6 +1,7 @@
-using Fendral.Engine;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -36,12 +37,14 @@ public static class PlatformJson
 public sealed class JsonStateFile<T>
     where T : class
 {
-    private readonly IPlatformLog _log;
+    private readonly Logger _log;
+    private readonly TimeProvider _time;
 
-    public JsonStateFile(string path, IPlatformLog log)
+    public JsonStateFile(string path, Logger log, TimeProvider time)
     {
         Path = path;
         _log = log;
+        _time = time;
     }
 
     public string Path { get; }
@@ -70,7 +73,7 @@ public sealed class JsonStateFile<T>
         {
         }
 
-        DamagedFiles.KeepAside(Path, _log);
+        DamagedFiles.KeepAside(Path, _log, _time);
         return null;
     }
 
@@ -93,10 +96,10 @@ public sealed class JsonStateFile<T>
 /// <summary>Unreadable state files are kept, under a new name, rather than overwritten.</summary>
 public static class DamagedFiles
 {
-    /// <summary>Renames an unreadable file with a ".damaged-" suffix so that it is kept, and logs it.</summary>
-    public static string? KeepAside(string path, IPlatformLog log)
+    /// <summary>Renames an unreadable file with a ".damaged-" suffix (the time it was found) so that it is kept, and logs it.</summary>
+    public static string? KeepAside(string path, Logger log, TimeProvider time)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        var aside = $"{path}.damaged-{time.GetUtcNow().ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture)}";
         try
         {
             File.Move(path, aside);

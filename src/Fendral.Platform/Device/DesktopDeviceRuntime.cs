@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -9,15 +10,15 @@ namespace Fendral.Platform;
 /// </summary>
 public sealed class DesktopDeviceRuntime : IDeviceRuntime
 {
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly DeviceSettings _settings;
     private readonly IProcessLauncher _launcher;
     private readonly Func<CultureInfo> _culture;
     private readonly List<string> _opened = new();
     private bool _fullScreen;
 
-    public DesktopDeviceRuntime(IMainThreadQueue mainThread, IPlatformLog log, DeviceSettings settings, IProcessLauncher launcher, Func<CultureInfo>? culture = null)
+    public DesktopDeviceRuntime(MainThreadQueue mainThread, Logger log, DeviceSettings settings, IProcessLauncher launcher, Func<CultureInfo>? culture = null)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));

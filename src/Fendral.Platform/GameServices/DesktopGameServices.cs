@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Fendral.Platform;
 /// </summary>
 public sealed class DesktopGameServices : IGameServices
 {
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly IStandInScreens _screens;
     private readonly GameServicesSettings _settings;
     private readonly TimeProvider _time;
@@ -21,16 +23,16 @@ public sealed class DesktopGameServices : IGameServices
     private readonly DesktopSavedGames _savedGames;
     private List<Action<bool, string?>>? _signInWaiting;
 
-    public DesktopGameServices(IMainThreadQueue mainThread, IPlatformLog log, IStandInScreens screens, GameServicesSettings settings, PlatformFiles files, TimeProvider? time = null)
+    public DesktopGameServices(MainThreadQueue mainThread, Logger log, IStandInScreens screens, GameServicesSettings settings, PlatformFiles files, TimeProvider time)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _screens = screens ?? throw new ArgumentNullException(nameof(screens));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _time = time ?? TimeProvider.System;
-        _accountFile = new JsonStateFile<AccountFile>(files.Account, log);
-        _achievementFile = new JsonStateFile<AchievementFile>(files.Achievements, log);
-        _leaderboardFile = new JsonStateFile<LeaderboardFile>(files.Leaderboards, log);
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _accountFile = new JsonStateFile<AccountFile>(files.Account, log, _time);
+        _achievementFile = new JsonStateFile<AchievementFile>(files.Achievements, log, _time);
+        _leaderboardFile = new JsonStateFile<LeaderboardFile>(files.Leaderboards, log, _time);
         _account = _accountFile.Load() ?? new AccountFile();
         _achievements = _achievementFile.Load() ?? new AchievementFile();
         _achievements.Achievements ??= new();

@@ -1,6 +1,6 @@
-using Fendral.Engine;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -11,21 +11,21 @@ namespace Fendral.Platform;
 /// </summary>
 public sealed partial class DesktopSavedGames : ISavedGames
 {
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly GameServicesSettings _settings;
     private readonly TimeProvider _time;
     private readonly Func<bool> _isSignedIn;
     private readonly Dictionary<string, long> _openHandles = new(StringComparer.Ordinal);
     private long _nextHandle = 1;
 
-    public DesktopSavedGames(IMainThreadQueue mainThread, IPlatformLog log, GameServicesSettings settings, PlatformFiles files, Func<bool> isSignedIn, TimeProvider? time = null)
+    public DesktopSavedGames(MainThreadQueue mainThread, Logger log, GameServicesSettings settings, PlatformFiles files, Func<bool> isSignedIn, TimeProvider time)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _isSignedIn = isSignedIn ?? throw new ArgumentNullException(nameof(isSignedIn));
-        _time = time ?? TimeProvider.System;
+        _time = time ?? throw new ArgumentNullException(nameof(time));
         Folder = files.CloudFolder;
     }
 
@@ -239,7 +239,7 @@ public sealed partial class DesktopSavedGames : ISavedGames
         }
 
         // A damaged cloud file is kept aside: the request fails rather than handing out nothing.
-        DamagedFiles.KeepAside(path, _log);
+        DamagedFiles.KeepAside(path, _log, _time);
         return false;
     }
 

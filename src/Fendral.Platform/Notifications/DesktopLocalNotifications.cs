@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>
@@ -11,8 +13,8 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
     // Timers cannot wait longer than this in one go; longer delays are re-armed when it passes.
     private static readonly TimeSpan LongestTimer = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
 
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly NotificationSettings _settings;
     private readonly TimeProvider _time;
     private readonly ISystemNotifier _notifier;
@@ -22,14 +24,14 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
     private long _sequence;
     private bool _disposed;
 
-    public DesktopLocalNotifications(IMainThreadQueue mainThread, IPlatformLog log, NotificationSettings settings, PlatformFiles files, ISystemNotifier notifier, TimeProvider? time = null)
+    public DesktopLocalNotifications(MainThreadQueue mainThread, Logger log, NotificationSettings settings, PlatformFiles files, ISystemNotifier notifier, TimeProvider time)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _notifier = notifier ?? throw new ArgumentNullException(nameof(notifier));
-        _time = time ?? TimeProvider.System;
-        _file = new JsonStateFile<NotificationFile>(files.Notifications, log);
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _file = new JsonStateFile<NotificationFile>(files.Notifications, log, _time);
         var now = _time.GetUtcNow();
         var stored = _file.Load()?.Pending ?? new List<ScheduledNotification>();
         var dropped = 0;

@@ -1,3 +1,5 @@
+using Fendral.Engine;
+
 namespace Fendral.Platform;
 
 /// <summary>
@@ -8,11 +10,11 @@ namespace Fendral.Platform;
 /// </summary>
 public sealed class AutomaticStandInScreens : IStandInScreens
 {
-    private readonly IMainThreadQueue _mainThread;
+    private readonly MainThreadQueue _mainThread;
     private readonly List<StandInScreenShown> _shown = new();
     private readonly List<Action> _held = new();
 
-    public AutomaticStandInScreens(IMainThreadQueue mainThread, AutomaticScreenSettings? settings = null)
+    public AutomaticStandInScreens(MainThreadQueue mainThread, AutomaticScreenSettings? settings = null)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         Settings = settings ?? new AutomaticScreenSettings();

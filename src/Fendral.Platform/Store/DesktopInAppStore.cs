@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Fendral.Engine;
 
 namespace Fendral.Platform;
 
@@ -12,8 +13,8 @@ public sealed class DesktopInAppStore : IInAppStore, IStoreController
 {
     private const string StoreName = "DesktopStandIn";
 
-    private readonly IMainThreadQueue _mainThread;
-    private readonly IPlatformLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Logger _log;
     private readonly IStandInScreens _screens;
     private readonly StoreSettings _settings;
     private readonly TimeProvider _time;
@@ -23,14 +24,14 @@ public sealed class DesktopInAppStore : IInAppStore, IStoreController
     private IStoreListener? _listener;
     private bool _purchaseOpen;
 
-    public DesktopInAppStore(IMainThreadQueue mainThread, IPlatformLog log, IStandInScreens screens, StoreSettings settings, PlatformFiles files, TimeProvider? time = null)
+    public DesktopInAppStore(MainThreadQueue mainThread, Logger log, IStandInScreens screens, StoreSettings settings, PlatformFiles files, TimeProvider time)
     {
         _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _screens = screens ?? throw new ArgumentNullException(nameof(screens));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _time = time ?? TimeProvider.System;
-        _file = new JsonStateFile<ReceiptFile>(files.Receipts, log);
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _file = new JsonStateFile<ReceiptFile>(files.Receipts, log, _time);
         _state = _file.Load() ?? new ReceiptFile();
         _state.Receipts ??= new();
         _state.Pending ??= new();

@@ -26,7 +26,7 @@ public sealed class AdRoom : IDisposable
         var world = Host.World;
         prepare?.Invoke(Path.Combine(Host.DataPath, "platform-test"));
         Platform = PlatformServices.CreateDesktop(
-            new PlatformHost(Path.Combine(Host.DataPath, "platform-test"), new WorldMainThreadQueue(world), NullPlatformLog.Instance),
+            GamePlatform.ForWorld(world) with { DataFolder = Path.Combine(Host.DataPath, "platform-test"), Log = new Logger { WriteToConsole = false } },
             settings ?? new PlatformSettings());
         GamePlatform.Install(world, Platform);
         Platform.Ads.Rewarded.Displayed += e => Displayed.Add(e.UnitId);

@@ -22,9 +22,11 @@ public sealed class IncomeTown : IDisposable
     {
         var world = Town.Host.World;
         Platform = PlatformServices.CreateDesktop(
-            new PlatformHost(Path.Combine(Town.Host.DataPath, "platform-test"), new WorldMainThreadQueue(world), NullPlatformLog.Instance)
+            GamePlatform.ForWorld(world) with
             {
-                Time = new ManualTimeProvider(PlatformStart),
+                DataFolder = Path.Combine(Town.Host.DataPath, "platform-test"),
+                Log = new Logger { WriteToConsole = false },
+                Time = new ClockTimeProvider(new ManualClock(PlatformStart.UtcDateTime), TimeZoneInfo.Utc),
                 Notifier = new NoNotifier(),
             },
             new PlatformSettings());

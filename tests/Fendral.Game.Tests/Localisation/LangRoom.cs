@@ -31,7 +31,7 @@ public sealed class LangRoom : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = root });
         var world = Host.World;
         Platform = PlatformServices.CreateDesktop(
-            new PlatformHost(Path.Combine(Host.DataPath, "platform-test"), new WorldMainThreadQueue(world), NullPlatformLog.Instance),
+            GamePlatform.ForWorld(world) with { DataFolder = Path.Combine(Host.DataPath, "platform-test"), Log = new Logger { WriteToConsole = false } },
             new PlatformSettings { Device = new DeviceSettings { SystemLanguage = deviceLanguage } });
         GamePlatform.Install(world, Platform);
         world.RegisterScene("Lang", _ =>

@@ -28,7 +28,7 @@ public sealed class ServicesTown : IDisposable
     public PlatformServices Make(PlatformSettings settings)
     {
         var platform = PlatformServices.CreateDesktop(
-            new PlatformHost(PlatformFolder, new WorldMainThreadQueue(World), NullPlatformLog.Instance), settings);
+            GamePlatform.ForWorld(World) with { DataFolder = PlatformFolder, Log = new Logger { WriteToConsole = false } }, settings);
         GamePlatform.Install(World, platform);
         Platform = platform;
         return platform;

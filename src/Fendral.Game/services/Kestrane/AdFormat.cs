@@ -22,12 +22,12 @@ public abstract class AdFormat : Component
     {
         m_id = formatId;
         m_isTestDevice = isTestDevice;
-        KestraneLog.Info(string.Format("AdFormat initialize appId {0}, formatId {1}, isTestDevice {2}", appId, formatId, isTestDevice));
+        Log.Info(string.Format("AdFormat initialize appId {0}, formatId {1}, isTestDevice {2}", appId, formatId, isTestDevice));
     }
 
     public virtual bool show(Action<eAdResult>? callback)
     {
-        if (callback == null) KestraneLog.Error("callback is null");
+        if (callback == null) Log.Error("callback is null");
         m_callback = callback;
         return true;
     }
@@ -38,7 +38,7 @@ public abstract class AdFormat : Component
     {
         if (m_isRequesting)
         {
-            KestraneLog.Warning("Already requesting");
+            Log.Warning("Already requesting");
             return false;
         }
         m_isRequesting = true;
@@ -49,7 +49,7 @@ public abstract class AdFormat : Component
 
     public void clearRequest()
     {
-        KestraneLog.Info("Admob log clearRequest");
+        Log.Info("Admob log clearRequest");
         m_isRequesting = false;
     }
 

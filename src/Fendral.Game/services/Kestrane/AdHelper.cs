@@ -70,7 +70,7 @@ public class AdHelper : KestraneSingleton<AdHelper>
             var device = entry.findDevice(getDeviceType());
             if (device == null)
             {
-                KestraneLog.Error("device is null");
+                Log.Error("device is null");
                 continue;
             }
             network.initialize(GameObject, entry.type, device, settings.isTestId, settings.isTestDevice);
@@ -84,7 +84,7 @@ public class AdHelper : KestraneSingleton<AdHelper>
         ArgumentNullException.ThrowIfNull(callback);
         if (m_showReceiver.isShowing)
         {
-            KestraneLog.Info(string.Format("Ads show, isShowing, format {0}", adFormat));
+            Log.Info(string.Format("Ads show, isShowing, format {0}", adFormat));
             callback(new AdResults(adFormat));
             return;
         }
@@ -93,11 +93,11 @@ public class AdHelper : KestraneSingleton<AdHelper>
 
     private IEnumerator coShow(eAdFormat adFormat, Action<AdResults> callback)
     {
-        KestraneLog.Info(string.Format("Ads coShow, format {0}", adFormat));
+        Log.Info(string.Format("Ads coShow, format {0}", adFormat));
         m_showReceiver.beginShow(adFormat);
         m_implementor.show(this, adFormat, result =>
         {
-            KestraneLog.Info(string.Format("Ads coShow result {0}", result));
+            Log.Info(string.Format("Ads coShow result {0}", result));
             m_showReceiver.setResult(result);
         });
         while (!m_showReceiver.isClosed) yield return null;
@@ -112,7 +112,7 @@ public class AdHelper : KestraneSingleton<AdHelper>
     {
         if (networkIndex < 0 || networkIndex >= m_networks.Count)
         {
-            KestraneLog.Warning(string.Format("Invalid network index {0}", networkIndex));
+            Log.Warning(string.Format("Invalid network index {0}", networkIndex));
             return null;
         }
         return m_networks[networkIndex];
@@ -149,7 +149,7 @@ public sealed class AdImplementor
     {
         if (adHelper == null)
         {
-            KestraneLog.Error("adHelper is null");
+            Log.Error("adHelper is null");
             callback(eAdResult.Exhausted);
             return;
         }
@@ -185,7 +185,7 @@ public sealed class AdImplementorFormat
             var network = adHelper.getNetwork(m_networkIndex);
             if (network == null) continue;
             var shown = network.show(formatType, forwarder);
-            KestraneLog.Info(string.Format("AdImplementorFormat show {0}", shown));
+            Log.Info(string.Format("AdImplementorFormat show {0}", shown));
             incNetworkIndex(count);
             if (shown) return;
         }

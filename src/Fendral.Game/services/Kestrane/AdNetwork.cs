@@ -23,7 +23,7 @@ public abstract class AdNetwork
             case eAdNetwork.Facebook: return new AdFacebook();
             case eAdNetwork.OneAdMax: return new AdOneAdMax();
             default:
-                KestraneLog.Error(string.Format("Failed create AdNetwork, {0}", networkType));
+                Log.Error(string.Format("Failed create AdNetwork, {0}", networkType));
                 return null;
         }
     }
@@ -54,7 +54,7 @@ public abstract class AdNetwork
     /// <summary>True when an ad of the format was started.</summary>
     public bool show(eAdFormat formatType, Action<eAdResult>? callback)
     {
-        if (callback == null) KestraneLog.Error("callback is null");
+        if (callback == null) Log.Error("callback is null");
         var format = getFormat(formatType);
         if (format == null) return false;
         if (format.isLoaded()) return format.show(callback);

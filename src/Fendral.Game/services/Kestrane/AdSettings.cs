@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Fendral.Engine;
@@ -58,7 +57,7 @@ public class BaseAdSettings
         public AdDevice? findDevice(eDevice deviceType)
         {
             var found = devices.FirstOrDefault(d => d != null && d.deviceType == deviceType);
-            if (found == null) KestraneLog.Error(string.Format("Failed find ad device {0}", deviceType));
+            if (found == null) Log.Error(string.Format("Failed find ad device {0}", deviceType));
             return found;
         }
     }
@@ -87,8 +86,6 @@ public sealed class AdSettings : BaseAdSettings
 {
     public const string ResourcePath = "Settings/AdSettings";
 
-    private static readonly ConditionalWeakTable<World, AdSettings> m_instance = new();
-
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -98,7 +95,7 @@ public sealed class AdSettings : BaseAdSettings
     };
 
     /// <summary>The settings asset, loaded on first use and kept (one per running world).</summary>
-    public static AdSettings instance => m_instance.GetValue(World.Current, Load);
+    public static AdSettings instance => World.Current.Services.GetOrAdd(Load);
 
     private static AdSettings Load(World world)
     {
@@ -139,12 +136,4 @@ public sealed class AdSettings : BaseAdSettings
         }
         return settings;
     }
-}
-
-/// <summary>Log lines of the ad package, written to the running world's log.</summary>
-internal static class KestraneLog
-{
-    public static void Info(string message) => World.CurrentOrNull?.Log.Info(message);
-    public static void Warning(string message) => World.CurrentOrNull?.Log.Warning(message);
-    public static void Error(string message) => World.CurrentOrNull?.Log.Error(message);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fendral.Engine;
 
 namespace Kestrane;
@@ -16,9 +15,9 @@ public abstract class KestraneSingleton<T> : Component where T : KestraneSinglet
         public bool m_isDestroyed;
     }
 
-    private static readonly ConditionalWeakTable<World, State> states = new();
+    private static State StateOf(World w) => w.Services.GetOrAdd(_ => new State());
 
-    private static State? StateOrNull => World.CurrentOrNull is { } w ? states.GetValue(w, _ => new State()) : null;
+    private static State? StateOrNull => World.CurrentOrNull is { } w ? StateOf(w) : null;
 
     protected bool m_isNotDestroyOnLoad = true;
 
@@ -38,7 +37,7 @@ public abstract class KestraneSingleton<T> : Component where T : KestraneSinglet
         get
         {
             var found = Registered;
-            if (found == null) KestraneLog.Error("m_instance is null");
+            if (found == null) Log.Error("m_instance is null");
             return found;
         }
     }
@@ -51,7 +50,7 @@ public abstract class KestraneSingleton<T> : Component where T : KestraneSinglet
 
     protected override void Awake()
     {
-        var s = states.GetValue(World, _ => new State());
+        var s = StateOf(World);
         if (s.m_instance is { IsDestroyed: false }) return;
         s.m_instance = (T)this;
         s.m_isDestroyed = false;
@@ -60,14 +59,14 @@ public abstract class KestraneSingleton<T> : Component where T : KestraneSinglet
 
     protected override void OnDestroy()
     {
-        var s = states.GetValue(World, _ => new State());
+        var s = StateOf(World);
         s.m_isDestroyed = true;
         if (ReferenceEquals(s.m_instance, this)) s.m_instance = null;
     }
 
     protected virtual void OnApplicationQuit()
     {
-        var s = states.GetValue(World, _ => new State());
+        var s = StateOf(World);
         s.m_isDestroyed = true;
     }
 }
