@@ -9,7 +9,7 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
 /// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
 /// Fendral --data-dir DIR).
 /// </summary>
@@ -29,7 +29,13 @@ public static class Program
                 case "--no-desktop": desktop = false; break;
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
-                    return SaveKillTest.Run(kills, lanes: Math.Max(2, Environment.ProcessorCount - 2), seed: 1);
+                    return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
+                case "--leak":
+                    SaveKillTest.Leak();
+                    return 0;
+                case "--damage-test":
+                    var step = i + 1 < args.Length && int.TryParse(args[i + 1], out var st) && st > 0 ? st : 10;
+                    return SaveDamageTest.Run(step);
                 case "--save-child" when i + 1 < args.Length:
                     return SaveKillTest.Child(args[i + 1]);
                 case "--prepare-town" when i + 1 < args.Length:
@@ -37,7 +43,7 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
