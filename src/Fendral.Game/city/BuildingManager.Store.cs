@@ -180,7 +180,10 @@ public sealed partial class BuildingManager
         var kind = Get_BuildingData(type, type == BUILDING_TYPE.ROAD ? 0 : _record.Index);
         if (kind == null) return $"{type} {_record.Index} at {where} has no row in the building table";
         var size = Math.Max(1, kind.Size);
-        if (_record.xPos < 0 || _record.yPos < 0 || _record.xPos + size > TileManager.X_SIZEMAX || _record.yPos + size > TileManager.Y_SIZEMAX)
+        // Compared against the edge minus the size, so no coordinate (int.MaxValue included) can overflow the sum.
+        if (size > TileManager.X_SIZEMAX || size > TileManager.Y_SIZEMAX
+            || _record.xPos < 0 || _record.yPos < 0
+            || _record.xPos > TileManager.X_SIZEMAX - size || _record.yPos > TileManager.Y_SIZEMAX - size)
             return $"{type} {_record.Index} at {where} does not fit inside the grid";
         if (_taken != null)
             for (var y = _record.yPos; y < _record.yPos + size; y++)

@@ -43,6 +43,33 @@ public sealed class SaveFileTests : IDisposable
         Assert.Single(town.ReadStreet(0));
     }
 
+    [Theory]
+    [InlineData(BUILDING_TYPE.ROAD, 44, int.MaxValue)]
+    [InlineData(BUILDING_TYPE.ROAD, int.MaxValue, 35)]
+    [InlineData(BUILDING_TYPE.ROAD, int.MinValue, 35)]
+    [InlineData(BUILDING_TYPE.DECORATION, 44, int.MinValue)]
+    [InlineData(BUILDING_TYPE.BUSINESS, int.MaxValue - 1, int.MaxValue - 1)]
+    [InlineData(BUILDING_TYPE.ROAD, -5, 35)]
+    [InlineData(BUILDING_TYPE.ROAD, 85, 35)]
+    [InlineData(BUILDING_TYPE.BUSINESS, 44, 84)]
+    public void A_record_with_coordinates_far_outside_the_grid_is_skipped_and_the_rest_of_the_town_loads(BUILDING_TYPE type, int x, int y)
+    {
+        town.Played();
+        town.WriteStreet(0, Town.Record(BUILDING_TYPE.DECORATION, 0, 44, 35), Town.Record(type, type == BUILDING_TYPE.BUSINESS ? 2 : 0, x, y),
+            Town.Record(BUILDING_TYPE.ROAD, 0, 46, 35));
+        town.WriteStreet(1, Town.Record(BUILDING_TYPE.DECORATION, 1, 48, 33));
+
+        town.Start();
+
+        Assert.Equal(1, town.Warnings("Skipped a building record"));
+        Assert.Equal(1, town.Warnings("does not fit inside the grid"));
+        Assert.Equal(2, town.BM.BuildingList[BUILDING_TYPE.DECORATION].Count);
+        Assert.Single(town.BM.BuildingList[BUILDING_TYPE.ROAD]);
+        Assert.Empty(town.BM.BuildingList[BUILDING_TYPE.BUSINESS]);
+        Assert.NotNull(town.TileAt(48, 33).Building);
+        Assert.Equal(2, town.BM.Get_Street_List(0).Count);
+    }
+
     [Fact]
     public void A_damaged_or_empty_street_file_is_kept_aside_and_the_town_still_starts()
     {
