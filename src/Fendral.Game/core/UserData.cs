@@ -28,6 +28,14 @@ public sealed class UserData
         gm.FirstGame = Flag(KeyName.FIRSTGAME, true);
         gm.Player_Level = Math.Max(1, GDM.GetJsonData(Key(KeyName.PLAYER_LEVEL_), 1));
         gm.Player_Exp = Math.Max(0, GDM.GetJsonData(Key(KeyName.PLAYER_EXP_), 0));
+        // A level above the table (an old save, a shorter table) is the top level, which holds no experience.
+        var topLevel = PlayerLevelManger.Read_Max_Level();
+        if (topLevel >= 1 && gm.Player_Level > topLevel)
+        {
+            Log.Warning($"Saved level {gm.Player_Level} is above the top level; using level {topLevel}");
+            gm.Player_Level = topLevel;
+            gm.Player_Exp = 0;
+        }
         gm.Gold = GDM.GetJsonData(Key(KeyName.GOLD), gm.First_user_Gold);
         gm.Cash = GDM.GetJsonData(Key(KeyName.CASH), gm.First_user_Cash);
         gm.BGM = Flag(KeyName.BGM, true);

@@ -132,6 +132,22 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(host.Log.Contains("save document could not be read"));
     }
 
+    [Theory]
+    [InlineData(31, 30)]
+    [InlineData(int.MaxValue, 30)]
+    [InlineData(30, 30)]
+    [InlineData(29, 29)]
+    public void A_level_above_the_level_table_loads_as_the_top_level(int saved, int loaded)
+    {
+        var gm = Load($"{{\"PLAYER_LEVEL_\":{saved},\"PLAYER_EXP_\":500}}");
+        Assert.Equal(loaded, gm.Player_Level);
+        Assert.Equal(30, PlayerLevelManger.Instance.Get_Max_Level());
+        Assert.NotNull(PlayerLevelManger.Instance.Get_PlayerData());
+        GameDataManager.Instance.StartSavingGameData();
+        Assert.Equal(loaded, (int)SavedDocument()["PLAYER_LEVEL_"]!);
+        if (saved > 30) Assert.Equal(0, (int)SavedDocument()["PLAYER_EXP_"]!);
+    }
+
     [Fact]
     public void Indexes_out_of_range_are_clamped()
     {
