@@ -113,7 +113,9 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(host.Clock.Now.Date, gm.Date_Reward_Get_Time.Date);
         Assert.True(GameDataManager.Instance._JsonData!.ContainsKey("DAILY_GET_DATE"));
         GameDataManager.Instance.StartSavingGameData();
-        Assert.Equal(116, SavedDocument().Count); // FEVEREND kept as it was, not rewritten
+        // Out of fever the end time is kept only when it is a date, so a damaged one leaves the document.
+        Assert.Equal(115, SavedDocument().Count);
+        Assert.False(SavedDocument().ContainsKey("FEVEREND"));
     }
 
     [Theory]
