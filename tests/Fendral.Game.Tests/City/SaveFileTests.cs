@@ -116,18 +116,30 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(bundle.StartsWith('@') || bundle.EndsWith('@'));
         Assert.StartsWith("[{\"buildingSN\":0,\"xPos\":44,\"yPos\":35,\"Type\":2,\"Index\":0,\"Is_Build_Complete\":true,\"Build_Complete_Time\":", parts[0]);
 
-        // 17 parts leave the last two streets empty, a part that is no array gives an empty street, extra parts are ignored.
-        var cloud = string.Join("@", parts.Take(17).Select((p, i) => i == 1 ? "{oops" : p));
-        bm.Start_Cloud_Load_BuildingPos(cloud, 0);
+        // 17 parts leave the last two streets empty.
+        Assert.True(bm.Start_Cloud_Load_BuildingPos(string.Join("@", parts.Take(17)), 0));
         Assert.Single(bm.Get_Street_List(0));
         Assert.Empty(bm.Get_Street_List(1));
         Assert.Equal(2, bm.Get_Street_List(2).Count);
         Assert.Empty(bm.Get_Street_List(18));
         Assert.Equal(2, town.ReadStreet(2).Count);
         Assert.Empty(town.ReadStreet(18));
-        bm.Start_Cloud_Load_BuildingPos(bundle + "@[]@" + parts[0], 0);
-        Assert.Equal(19, bm.BuildingPos_Map[0].Count);
-        Assert.Empty(bm.Get_Street_List(18));
+
+        // A part that is no array, more parts than streets, or records that could not stand change nothing.
+        bm.Get_Street_List(5).Add(Town.Record(BUILDING_TYPE.DECORATION, 0, 50, 50));
+        var file5 = File.ReadAllText(town.DataFile(Town.StreetFile(5)));
+        foreach (var damaged in new[]
+                 {
+                     string.Join("@", parts.Take(17).Select((p, i) => i == 1 ? "{oops" : p)),
+                     bundle + "@[]@" + parts[0],
+                     parts[0] + "@" + parts[0],
+                 })
+        {
+            Assert.False(bm.Start_Cloud_Load_BuildingPos(damaged, 0));
+            Assert.Single(bm.Get_Street_List(5));
+            Assert.Equal(2, bm.Get_Street_List(2).Count);
+            Assert.Equal(file5, File.ReadAllText(town.DataFile(Town.StreetFile(5))));
+        }
     }
 
     [Fact]
@@ -150,7 +162,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_cloud_level_text_replaces_the_level_list_and_an_unreadable_one_empties_it()
+    public void A_cloud_level_text_replaces_the_level_list_and_an_unreadable_one_changes_nothing()
     {
         town.Played();
         town.Load();
@@ -162,8 +174,10 @@ public sealed class SaveFileTests : IDisposable
         bm.BuildingLevelList[0].Level = 1;
         bm.Start_Cloud_Load_BuildingLevel(changed);
         Assert.Equal(9, bm.BuildingLevelList[0].Level);
-        bm.Start_Cloud_Load_BuildingLevel("<html>");
-        Assert.Empty(bm.BuildingLevelList);
-        Assert.Equal("[]", File.ReadAllText(town.DataFile("userBuildingLevelData.txt")));
+        var file = File.ReadAllText(town.DataFile("userBuildingLevelData.txt"));
+        Assert.False(bm.Start_Cloud_Load_BuildingLevel("<html>"));
+        Assert.False(bm.Start_Cloud_Load_BuildingLevel("[]"));
+        Assert.Equal(9, bm.BuildingLevelList[0].Level);
+        Assert.Equal(file, File.ReadAllText(town.DataFile("userBuildingLevelData.txt")));
     }
 }
