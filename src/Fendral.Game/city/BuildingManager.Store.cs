@@ -108,21 +108,54 @@ public sealed partial class BuildingManager
         return _str;
     }
 
-    /// <summary>Replaces a stage's street lists by the parts of a bundle (unreadable or missing parts give empty streets), then writes them.</summary>
-    public void Start_Cloud_Load_BuildingPos(string _Cloud, int _stage)
+    /// <summary>
+    /// Replaces a stage's street lists by the parts of a bundle (missing trailing parts give empty streets), then
+    /// writes them. A bundle that <see cref="Check_Cloud_BuildingPos"/> rejects changes nothing and answers false.
+    /// </summary>
+    public bool Start_Cloud_Load_BuildingPos(string _Cloud, int _stage)
     {
+        var problem = Check_Cloud_BuildingPos(_Cloud, _stage, out var parts);
+        if (problem != null)
+        {
+            Log.Warning($"The building position bundle was not applied: {problem}");
+            return false;
+        }
         _strArray = (_Cloud ?? "").Split('@');
         var streets = Get_Stage_Map(_stage);
         streets.Clear();
         var count = Get_Street_Count(_stage);
-        for (var j = 0; j < count; j++)
-        {
-            List<BuildingSaveData> list;
-            if (j < _strArray.Length) JsonData.loadObjList_Cloud(_strArray[j], out list);
-            else list = new List<BuildingSaveData>();
-            streets[j] = list;
-        }
+        for (var j = 0; j < count; j++) streets[j] = j < parts.Count ? parts[j] : new List<BuildingSaveData>();
         Start_Save_All_BuildingPos();
+        return true;
+    }
+
+    /// <summary>
+    /// Why a position bundle cannot replace a stage's streets, or null when it can: it has at most one part per
+    /// street, every part is a JSON array of records that could stand in the town (the checks of the start-up
+    /// placement, overlaps counted across the whole bundle), and not every street is empty.
+    /// </summary>
+    public string? Check_Cloud_BuildingPos(string? _Cloud, int _stage, out List<List<BuildingSaveData>> _parts)
+    {
+        _parts = new List<List<BuildingSaveData>>();
+        if (string.IsNullOrWhiteSpace(_Cloud)) return "the bundle is empty";
+        var texts = _Cloud.Split('@');
+        var count = Get_Street_Count(_stage);
+        if (texts.Length > count) return $"the bundle has {texts.Length} parts for {count} streets";
+        var taken = new bool[TileManager.Y_SIZEMAX, TileManager.X_SIZEMAX];
+        var any = false;
+        for (var j = 0; j < texts.Length; j++)
+        {
+            if (!JsonData.TryParseList<BuildingSaveData>(texts[j], out var list)) return $"part {j} is not a list of records";
+            foreach (var record in list)
+            {
+                var problem = Check_SaveData(record, taken);
+                if (problem != null) return $"part {j}: {problem}";
+                Mark_Taken(record, taken);
+            }
+            any |= list.Count > 0;
+            _parts.Add(list);
+        }
+        return any ? null : "every street of the bundle is empty";
     }
 
     // ---- start-up placement ----
@@ -178,7 +211,10 @@ public sealed partial class BuildingManager
         var kind = Get_BuildingData(type, type == BUILDING_TYPE.ROAD ? 0 : _record.Index);
         if (kind == null) return $"{type} {_record.Index} at {where} has no row in the building table";
         var size = Math.Max(1, kind.Size);
-        if (_record.xPos < 0 || _record.yPos < 0 || _record.xPos + size > TileManager.X_SIZEMAX || _record.yPos + size > TileManager.Y_SIZEMAX)
+        // Compared against the edge minus the size, so no coordinate (int.MaxValue included) can overflow the sum.
+        if (size > TileManager.X_SIZEMAX || size > TileManager.Y_SIZEMAX
+            || _record.xPos < 0 || _record.yPos < 0
+            || _record.xPos > TileManager.X_SIZEMAX - size || _record.yPos > TileManager.Y_SIZEMAX - size)
             return $"{type} {_record.Index} at {where} does not fit inside the grid";
         if (_taken != null)
             for (var y = _record.yPos; y < _record.yPos + size; y++)

@@ -102,13 +102,43 @@ public sealed partial class BuildingManager : Singleton<BuildingManager>
         return JsonData.Get_JsonString(BuildingLevelList);
     }
 
-    /// <summary>Replaces the whole list by the records of a JSON array text (none when it is not one) and writes it.</summary>
-    public void Start_Cloud_Load_BuildingLevel(string _Cloud)
+    /// <summary>
+    /// Replaces the whole list by the records of a level text and writes it. A text that
+    /// <see cref="Check_Cloud_BuildingLevel"/> rejects changes nothing and answers false.
+    /// </summary>
+    public bool Start_Cloud_Load_BuildingLevel(string _Cloud)
     {
-        JsonData.loadObjList_Cloud(_Cloud, out List<BuildingSaveLevelData> list);
-        list.RemoveAll(r => r == null);
+        var problem = Check_Cloud_BuildingLevel(_Cloud, out var list);
+        if (problem != null)
+        {
+            Log.Warning($"The building level text was not applied: {problem}");
+            return false;
+        }
         BuildingLevelList = list;
         Start_Save_Building_Level();
+        return true;
+    }
+
+    /// <summary>
+    /// Why a level text cannot replace the level list, or null when it can: a non-empty JSON array of records, each
+    /// of a kind the building table has (type and index), at a level from 1 to <see cref="MAXLEVEL"/> with no
+    /// negative points, and no kind twice.
+    /// </summary>
+    public string? Check_Cloud_BuildingLevel(string? _Cloud, out List<BuildingSaveLevelData> _list)
+    {
+        if (!JsonData.TryParseList(_Cloud, out _list)) return "it is not a list of level records";
+        if (_list.Count == 0) return "the list is empty";
+        var seen = new HashSet<(int, int)>();
+        foreach (var r in _list)
+        {
+            if (r == null) return "an empty entry";
+            if (r.Building_Type < 0 || r.Building_Type >= (int)BUILDING_TYPE.END || Get_BuildingData((BUILDING_TYPE)r.Building_Type, r.Index) == null)
+                return $"type {r.Building_Type} index {r.Index} is no kind of the building table";
+            if (r.Level < 1 || r.Level > MAXLEVEL) return $"kind {r.Building_Type}/{r.Index} has level {r.Level}";
+            if (r.Exp < 0) return $"kind {r.Building_Type}/{r.Index} has {r.Exp} points";
+            if (!seen.Add((r.Building_Type, r.Index))) return $"kind {r.Building_Type}/{r.Index} appears twice";
+        }
+        return null;
     }
 
     // ---- lookups ----

@@ -70,6 +70,12 @@ public abstract partial class Building_Base : Component
         {
             TouchCount += dt;
             if (CameraScoll.Instance.IsScroll) IsTouchStay = false;
+            // A second finger turns the press into a pinch of the camera: it lifts nothing and is no tap.
+            if (Input.TouchCount > 1)
+            {
+                IsTouchStay = false;
+                _pressPinched = true;
+            }
             if (TouchCount > LONG_TOUCH_SECONDS)
             {
                 Button_Building_Long_Touch();
@@ -286,10 +292,14 @@ public abstract partial class Building_Base : Component
     /// <summary>The construction speed-up ad becomes available again in five minutes.</summary>
     public void UpdateShowAdTime() => ShowAdTime = Now.AddSeconds(300);
 
+    /// <summary>The current press was ended by a second finger.</summary>
+    private bool _pressPinched;
+
     public void Event_OnMouseDown()
     {
         TouchCount = 0;
         IsTouchStay = true;
+        _pressPinched = false;
         Ani_Touch?.Play("Building_Touch_Animation");
     }
 
@@ -304,7 +314,7 @@ public abstract partial class Building_Base : Component
     /// <summary>A tap (a press shorter than a second that did not scroll the camera) opens the info popup.</summary>
     public void Event_OnMouseClick()
     {
-        if (TouchCount >= LONG_TOUCH_SECONDS) return;
+        if (TouchCount >= LONG_TOUCH_SECONDS || _pressPinched) return;
         IsTouchStay = false;
         if (!CameraScoll.Instance.IsScroll) PopupManager.Instance.ShowBuildingInfoPopup(this);
     }
@@ -324,6 +334,7 @@ public abstract partial class Building_Base : Component
 
     protected override void OnPointerClick()
     {
+        if (_pressPinched) return;
         if (Is_Buid_Complete) On_Tap();
         else if (TouchCount < LONG_TOUCH_SECONDS && !CameraScoll.Instance.IsScroll) Event_OnMouseClick_Ready();
     }

@@ -140,15 +140,16 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         return (_JsonData ?? new JsonObject()).ToJsonString();
     }
 
-    /// <summary>Applies a downloaded document; a text that is not a JSON object changes nothing and returns false.</summary>
+    /// <summary>Applies a downloaded document; a text that is not a sound save document changes nothing and returns false.</summary>
     public bool LoadCloudData(string _text)
     {
         JsonObject? doc;
         try { doc = JsonNode.Parse(_text) as JsonObject; }
         catch (JsonException) { doc = null; }
-        if (doc == null)
+        var problem = doc == null ? "it is not a JSON object" : SaveDocumentCheck.Check(doc);
+        if (problem != null)
         {
-            Log.Error("The downloaded save document is not a JSON object; nothing was changed");
+            Log.Error($"The downloaded save document is damaged ({problem}); nothing was changed");
             return false;
         }
         _JsonData = doc;

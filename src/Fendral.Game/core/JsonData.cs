@@ -97,17 +97,19 @@ public static class JsonData
         _list = ParseList<T>(_text, null);
     }
 
-    /// <summary>True when the text is a JSON array of records of T (used to check cloud texts before applying them).</summary>
     /// <summary>True when the text is a JSON array of records of the type (what the game's list files hold).</summary>
     public static bool IsJsonList<T>(string _text) => _text.AsSpan().TrimStart().StartsWith("[") && TryParseList<T>(_text, out _);
 
+    /// <summary>True when the text is a JSON array of records of T (null is not one); used to check saved and cloud texts.</summary>
     public static bool TryParseList<T>(string? _text, out List<T> _list)
     {
         _list = new List<T>();
         if (string.IsNullOrWhiteSpace(_text)) return false;
         try
         {
-            _list = JsonSerializer.Deserialize<WrapperList<T>>("{\"array\":" + _text + "}", Options)?.array ?? new List<T>();
+            // A JSON null where the list belongs is no list.
+            if (JsonSerializer.Deserialize<WrapperList<T>>("{\"array\":" + _text + "}", Options)?.array is not { } list) return false;
+            _list = list;
             return true;
         }
         catch (JsonException) { return false; }

@@ -15,6 +15,94 @@ public sealed class UserData
 
     private static string Key(KeyName k) => k.ToString();
 
+    /// <summary>The quest slots saved under "QUEST_NUMBER_" and "QUEST_PROGRESS" followed by the slot.</summary>
+    public const int QuestSlots = 7;
+
+    /// <summary>How a key's value is stored: an integer, a flag (an integer, true only when 1) or a date text.</summary>
+    public enum SaveKind { Int, Flag, Date }
+
+    private static readonly KeyName[] flagKeys =
+    {
+        KeyName.FIRSTGAME, KeyName.BGM, KeyName.EFFECTSOUND, KeyName.IS_GPGS_LOGIN, KeyName.IS_FEVERTIME,
+        KeyName.IS_SHOP_CASH_FREE_POSSIBLE, KeyName.IS_SHOP_CASH_AD_POSSIBLE, KeyName.IS_AUTO_GET, KeyName.IS_AUTO_GET_COOL,
+        KeyName.IS_DAILY_GET, KeyName.IS_DAILY_RESERVATION, KeyName.IS_TUTORIAL_INTRO, KeyName.IS_TUTORIAL_START,
+        KeyName.NOADS, KeyName.IS_FIRST_TOAST_AD,
+    };
+
+    private static readonly KeyName[] intKeys =
+    {
+        KeyName.PLAYER_LEVEL_, KeyName.PLAYER_EXP_, KeyName.GOLD, KeyName.CASH, KeyName.PLAYER_STAGE, KeyName.FEVERPOINT,
+        KeyName.NORMALBOX, KeyName.RAREBOX, KeyName.LANG_, KeyName.DAILY_INDEX, KeyName.SUBQUEST_INDEX,
+        KeyName.SUBQUEST_ING_VALUE, KeyName.RANKING_BUILD,
+    };
+
+    private static readonly KeyName[] dateKeys =
+    {
+        KeyName.FEVEREND, KeyName.BUILDING_AD_TIME, KeyName.ALL_GET_COOLTIME, KeyName.AUTO_GET_USINGTIME,
+        KeyName.AUTO_GET_COOLTIME, KeyName.DAILY_GET_DATE, KeyName.DAILY_RESERVATION_START_DATE, KeyName.DAILY_RESERVATION_END_DATE,
+    };
+
+    /// <summary>The street keys: the key name, then the stage, "_" and the street.</summary>
+    private static readonly (string prefix, SaveKind kind)[] streetKeys =
+    {
+        (KeyName.STREET_STATE_.ToString(), SaveKind.Int),
+        (KeyName.STREET_OPEN_TIME_.ToString(), SaveKind.Date),
+        (KeyName.STREET_AD_COOLTIME_.ToString(), SaveKind.Date),
+    };
+
+    private static readonly Dictionary<string, SaveKind> plainKeys = Build_Plain_Keys();
+
+    private static Dictionary<string, SaveKind> Build_Plain_Keys()
+    {
+        var keys = new Dictionary<string, SaveKind>(StringComparer.Ordinal);
+        foreach (var k in flagKeys) keys[Key(k)] = SaveKind.Flag;
+        foreach (var k in intKeys) keys[Key(k)] = SaveKind.Int;
+        foreach (var k in dateKeys) keys[Key(k)] = SaveKind.Date;
+        for (var i = 0; i < QuestSlots; i++)
+        {
+            keys[Key(KeyName.QUEST_NUMBER_) + i] = SaveKind.Int;
+            keys[Key(KeyName.QUEST_PROGRESS) + i] = SaveKind.Int;
+        }
+        for (var i = 0; i < (int)SHOP_ITEM.MAX; i++) keys[Key(KeyName.SHOP_AD_TIME_) + (SHOP_ITEM)i] = SaveKind.Date;
+        for (var i = 0; i < (int)TUTO_TYPE.MAX; i++) keys[Key(KeyName.IS_TUTORIAL_TYPE_) + (TUTO_TYPE)i] = SaveKind.Flag;
+        return keys;
+    }
+
+    /// <summary>
+    /// The kind of value a key of the save document holds when this mapper reads or writes it; null for a key it
+    /// never touches. Street keys are known for every stage of the game and any street number.
+    /// </summary>
+    public static SaveKind? Kind_Of(string _key)
+    {
+        if (plainKeys.TryGetValue(_key, out var kind)) return kind;
+        foreach (var (prefix, streetKind) in streetKeys)
+            if (_key.StartsWith(prefix, StringComparison.Ordinal) && Is_Street_Suffix(_key.AsSpan(prefix.Length)))
+                return streetKind;
+        return null;
+    }
+
+    /// <summary>"s_n": a stage of the game and a street number, both decimal without leading zeros.</summary>
+    private static bool Is_Street_Suffix(ReadOnlySpan<char> rest)
+    {
+        var cut = rest.IndexOf('_');
+        if (cut <= 0) return false;
+        var stage = rest[..cut];
+        var street = rest[(cut + 1)..];
+        return Is_Number(stage, out var s) && s < GameManager.MAX_STAGE && Is_Number(street, out _);
+    }
+
+    private static bool Is_Number(ReadOnlySpan<char> text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0 || text.Length > 9 || (text.Length > 1 && text[0] == '0')) return false;
+        foreach (var c in text)
+        {
+            if (c < '0' || c > '9') return false;
+            value = value * 10 + (c - '0');
+        }
+        return true;
+    }
+
     private static bool Flag(KeyName k, bool def) => GDM.GetJsonData(Key(k), def ? 1 : 0) == 1;
     private static bool Flag(string key, bool def) => GDM.GetJsonData(key, def ? 1 : 0) == 1;
     private static DateTime Date(string key, string def) => DateText.Read(GDM.GetJsonData(key, def));
@@ -28,6 +116,14 @@ public sealed class UserData
         gm.FirstGame = Flag(KeyName.FIRSTGAME, true);
         gm.Player_Level = Math.Max(1, GDM.GetJsonData(Key(KeyName.PLAYER_LEVEL_), 1));
         gm.Player_Exp = Math.Max(0, GDM.GetJsonData(Key(KeyName.PLAYER_EXP_), 0));
+        // A level above the table (an old save, a shorter table) is the top level, which holds no experience.
+        var topLevel = PlayerLevelManger.Read_Max_Level();
+        if (topLevel >= 1 && gm.Player_Level > topLevel)
+        {
+            Log.Warning($"Saved level {gm.Player_Level} is above the top level; using level {topLevel}");
+            gm.Player_Level = topLevel;
+            gm.Player_Exp = 0;
+        }
         gm.Gold = GDM.GetJsonData(Key(KeyName.GOLD), gm.First_user_Gold);
         gm.Cash = GDM.GetJsonData(Key(KeyName.CASH), gm.First_user_Cash);
         gm.BGM = Flag(KeyName.BGM, true);
@@ -63,7 +159,7 @@ public sealed class UserData
         gm.IsFeverTime = Flag(KeyName.IS_FEVERTIME, false);
         if (gm.IsFeverTime) gm.EndFeverTime = Date(KeyName.FEVEREND, "");
         gm.FeverPoint = Math.Max(0, GDM.GetJsonData(Key(KeyName.FEVERPOINT), 0));
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < QuestSlots; i++)
         {
             gm.Player_QuestList[i] = GDM.GetJsonData(Key(KeyName.QUEST_NUMBER_) + i, 0);
             gm.Player_Quest_Progress[i] = GDM.GetJsonData(Key(KeyName.QUEST_PROGRESS) + i, 0);
@@ -137,9 +233,11 @@ public sealed class UserData
             var fever = FeverManager.Instance;
             Bool(Key(KeyName.IS_FEVERTIME), fever.IsFever);
             if (fever.IsFever) Dt(Key(KeyName.FEVEREND), fever.EndFeverTime);
-            else if (old?[Key(KeyName.FEVEREND)] is { } kept) doc[Key(KeyName.FEVEREND)] = kept.DeepClone();
+            // Out of fever the last end time is kept as it was, unless it is no date (a default stored by the load).
+            else if (old?[Key(KeyName.FEVEREND)] is JsonValue kept && kept.TryGetValue<string>(out var keptText) && DateText.TryRead(keptText, out _))
+                doc[Key(KeyName.FEVEREND)] = keptText;
             Int(Key(KeyName.FEVERPOINT), fever.Point);
-            for (var i = 0; i < 7; i++)
+            for (var i = 0; i < QuestSlots; i++)
             {
                 Int(Key(KeyName.QUEST_NUMBER_) + i, gm.Player_QuestList[i]);
                 Int(Key(KeyName.QUEST_PROGRESS) + i, gm.Player_Quest_Progress[i]);
@@ -174,7 +272,7 @@ public sealed class UserData
             // Keys this version does not write are kept, after the known ones.
             if (old != null)
                 foreach (var (k, v) in old)
-                    if (!doc.ContainsKey(k)) doc[k] = v?.DeepClone();
+                    if (!doc.ContainsKey(k) && k != Key(KeyName.FEVEREND)) doc[k] = v?.DeepClone();
 
             gdm._JsonData = doc;
             gdm.SaveJsonDataToClient();
@@ -182,7 +280,7 @@ public sealed class UserData
         }
         catch (Exception e)
         {
-            Log.Info(e.Message);
+            Log.Error("The game could not be saved: " + e.Message);
         }
     }
 }

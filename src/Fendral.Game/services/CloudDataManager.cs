@@ -182,35 +182,30 @@ public sealed class CloudDataManager : Singleton<CloudDataManager>
         bm.Start_Cloud_Load_BuildingLevel(levelText);
         gdm.LoadCloudData(userText);
         gdm._UserData?.OutPutData();
-        if (posText.Length > 0) bm.Start_Cloud_Load_BuildingPos(posText, 0);
+        bm.Start_Cloud_Load_BuildingPos(posText, 0);
         Is_Cloud_ing = false;
         UIManager.Instance.Is_Possible_BackKey = true;
         World.LoadScene(SceneName);
     }
 
     /// <summary>
-    /// Whether every downloaded text can be applied: a non-empty save document that is a JSON object, a level list
-    /// that is a JSON array of level records, and a positions bundle that is empty or made of street arrays.
+    /// Whether every downloaded text can be applied: a save document that passes the save-document check, a level
+    /// list of valid level records, and a position bundle whose parts are street arrays of records that could stand
+    /// in the town. The reason of the first failure is logged.
     /// </summary>
     public static bool Check_Cloud_Texts(string userText, string levelText, string posText)
     {
-        try
-        {
-            if (JsonNode.Parse(userText) is not JsonObject doc || doc.Count == 0) return false;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-
-        if (!JsonData.TryParseList<BuildingSaveLevelData>(levelText, out var levels) || levels.Any(l => l == null)) return false;
-        if (posText.Length == 0) return true;
-        foreach (var part in posText.Split('@'))
-        {
-            if (!JsonData.TryParseList<BuildingSaveData>(part, out var records) || records.Any(r => r == null)) return false;
-        }
-
-        return true;
+        JsonObject? doc;
+        try { doc = JsonNode.Parse(userText) as JsonObject; }
+        catch (JsonException) { doc = null; }
+        var bm = BuildingManager.Instance;
+        var problem = SaveDocumentCheck.Check(doc) is { } user ? "save document: " + user
+            : bm.Check_Cloud_BuildingLevel(levelText, out _) is { } level ? "building levels: " + level
+            : bm.Check_Cloud_BuildingPos(posText, 0, out _) is { } pos ? "building positions: " + pos
+            : null;
+        if (problem == null) return true;
+        Log.Warning("Cloud: " + problem);
+        return false;
     }
 
     /// <summary>Reads one saved game and hands its text to <paramref name="afterLoadAction"/>.</summary>

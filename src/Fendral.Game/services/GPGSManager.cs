@@ -113,7 +113,7 @@ public sealed class GPGSManager : Singleton<GPGSManager>
     private void Report(string id) =>
         Services.ReportAchievementProgress(id, 100.0, ok =>
         {
-            if (!ok) World.Log.Warning("Game services: an achievement report failed: " + id);
+            if (!ok) World.Log.Warning("Callback_UnlockAchievement - 실패.");
         });
 
     /// <summary>Reports a score on a leaderboard when signed in.</summary>
@@ -122,7 +122,7 @@ public sealed class GPGSManager : Singleton<GPGSManager>
         if (!Is_login()) return;
         Services.ReportScore(value, _leaderboard, ok =>
         {
-            if (!ok) World.Log.Warning("Game services: a score report failed: " + _leaderboard);
+            if (!ok) World.Log.Warning("레벨을 갱신하는 데 실패했습니다.");
         });
     }
 

@@ -29,7 +29,10 @@ public sealed class GameFirebaseHelper : FirebaseHelperSingleton<GameFirebaseHel
     private IAnalytics? m_app;
     private volatile bool m_isInitialized;
 
-    /// <summary>True once the dependency check of the latest start-up has answered, whether it succeeded or not.</summary>
+    /// <summary>
+    /// True once a dependency check has answered, whether it succeeded or not; set once per process and never
+    /// cleared, so a later start-up (a scene reload) does not wait for its own check again.
+    /// </summary>
     public bool isInitialized => m_isInitialized;
 
     /// <summary>The analytics SDK, kept once its dependency check succeeded.</summary>
@@ -40,7 +43,6 @@ public sealed class GameFirebaseHelper : FirebaseHelperSingleton<GameFirebaseHel
     {
         var world = World.Current;
         var analytics = GamePlatform.Of(world).Analytics;
-        m_isInitialized = false;
         analytics.CheckAndFixDependencies(status =>
         {
             if (status != DependencyStatus.Available)

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Fendral.Engine;
 using Fendral.Platform;
 
@@ -206,6 +207,45 @@ public sealed class InAppManager : Singleton<InAppManager>, IStoreListener
             return PurchaseProcessingResult.Complete;
         }
 
+        // Before the save is loaded a grant would be overwritten by the load and could not be saved: held back and
+        // confirmed once it is paid and saved.
+        if (GameDataManager.Instance._UserData == null)
+        {
+            World.Log.Info("InApp: the save is not loaded yet; the purchase of " + pid + " waits");
+            if (!_waiting.Any(w => w.TransactionId == purchase.TransactionId)) _waiting.Add(purchase);
+            return PurchaseProcessingResult.Pending;
+        }
+
+        // Confirmed only once the pay-out is on disk; otherwise the store delivers it again at the next start.
+        return Grant(purchase, pid) ? PurchaseProcessingResult.Complete : PurchaseProcessingResult.Pending;
+    }
+
+    /// <summary>The save document's list of the transactions already paid out, so a redelivery pays nothing.</summary>
+    public const string GrantedKey = "INAPP_GRANTED";
+
+    /// <summary>Purchases delivered before the save was loaded, confirmed once paid and saved.</summary>
+    private readonly List<StorePurchase> _waiting = new();
+
+    /// <summary>
+    /// Pays a delivered purchase exactly once and saves: the caller's callback when it is the product asked for,
+    /// else by its product id. The transaction goes on record in the same save as the pay-out, which is committed at
+    /// once: answers whether it is on disk, so the store may be told the purchase is consumed.
+    /// </summary>
+    private bool Grant(StorePurchase purchase, InAppPID pid)
+    {
+        var gdm = GameDataManager.Instance;
+        var doc = gdm._JsonData ??= new JsonObject();
+        var granted = doc[GrantedKey] as JsonArray;
+        if (granted != null && purchase.TransactionId.Length > 0
+            && granted.Any(n => n is JsonValue v && v.TryGetValue<string>(out var id) && id == purchase.TransactionId))
+        {
+            World.Log.Info("InApp: the purchase of " + pid + " was paid out before; it is only confirmed");
+            if (mIsTryPurchase && pid == _requested) FinishPurchase(InAppResult.Fail, pid);
+            return World.Data.Commit();
+        }
+        if (granted == null) doc[GrantedKey] = granted = new JsonArray();
+        if (purchase.TransactionId.Length > 0) granted.Add(purchase.TransactionId);
+
         if (mIsTryPurchase && pid == _requested && ActionCallbackPurchaseRslt != null)
         {
             FinishPurchase(InAppResult.OK, pid);
@@ -218,8 +258,26 @@ public sealed class InAppManager : Singleton<InAppManager>, IStoreListener
         }
 
         // On record before the store forgets the transaction.
-        GameDataManager.Instance._UserData?.OutPutData();
-        return PurchaseProcessingResult.Complete;
+        gdm._UserData?.OutPutData();
+        return World.Data.Commit();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_waiting.Count == 0 || GameDataManager.Instance._UserData == null || m_Controller == null) return;
+        foreach (var purchase in _waiting.ToArray())
+        {
+            if (!Enum.TryParse<InAppPID>(purchase.Product.Id, out var pid))
+            {
+                _waiting.Remove(purchase);
+                continue;
+            }
+            // A pay-out that could not be saved waits for the next frame; the transaction is on record, so it is
+            // not paid twice.
+            if (!Grant(purchase, pid)) continue;
+            _waiting.Remove(purchase);
+            m_Controller.ConfirmPendingPurchase(purchase.Product);
+        }
     }
 
     public void OnPurchaseFailed(PurchaseFailure failure)

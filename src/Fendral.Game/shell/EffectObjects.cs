@@ -166,9 +166,14 @@ public sealed class ParticleMoveTarget2 : Component
         if (animator?.DefaultState is { } state) animator.Play(state);
     }
 
+    /// <summary>
+    /// Puts the object at a point of the effect canvas (reference pixels from its lower left corner). The layout adds
+    /// the rectangle's anchored position to the transform's, so the point is set once, on the transform (which the
+    /// burst's origin also reads), and the anchored position stays at the anchor.
+    /// </summary>
     private void MoveTo(Vector3 position)
     {
+        if (GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = Vector2.Zero;
         Transform.Position = position;
-        if (GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(position.X, position.Y);
     }
 }

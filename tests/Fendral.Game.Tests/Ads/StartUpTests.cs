@@ -30,6 +30,8 @@ public sealed class StartUpTests
             Analytics = new() { CheckFrames = 20, DependencyStatus = DependencyStatus.UnavailableOther },
         };
         using var room = new AdRoom(settings);
+        // The adapter is process-wide: only the first start-up of the process waits for its check.
+        var first = !GameFirebaseHelper.instance.isInitialized;
         var done = false;
         InitializeKestrane.create(new GameObject("LoadingPopup"), () => done = true);
 
@@ -39,12 +41,37 @@ public sealed class StartUpTests
         room.Host.Step(15);
         Assert.Equal(1, room.Ads.networkCount);
         Assert.Equal(DeviceSleep.NeverSleep, room.Platform.Device.SleepTimeout);
-        Assert.False(done, "the chain went on before the analytics check answered");
+        if (first) Assert.False(done, "the chain went on before the analytics check answered");
 
         Assert.True(room.Host.RunUntil(() => done, 5f));
         Assert.True(GameFirebaseHelper.instance.isInitialized);
-        Assert.Equal(1, room.Logged("Could not resolve all Firebase dependencies: UnavailableOther"));
+        Assert.True(room.Host.RunUntil(() => room.Logged("Could not resolve all Firebase dependencies: UnavailableOther") == 1, 5f));
         Assert.True(room.Logged("AppUpdate Info Operation IsSuccessful True") >= 1, "the update check did not run");
+    }
+
+    [Fact]
+    public void The_analytics_flag_is_set_once_and_a_later_start_up_neither_clears_it_nor_waits_for_its_check()
+    {
+        using (var room = new AdRoom(new PlatformSettings()))
+            Assert.True(RunChain(room));
+        Assert.True(GameFirebaseHelper.instance.isInitialized);
+
+        // A second start-up (the scene reloaded) whose check answers slowly.
+        using var again = new AdRoom(new PlatformSettings { Analytics = new() { CheckFrames = 200 } });
+        var done = false;
+        InitializeKestrane.create(new GameObject("LoadingPopup"), () => done = true);
+        var cleared = false;
+        for (var i = 0; i < 60 && !done; i++)
+        {
+            again.Host.Step();
+            cleared |= !GameFirebaseHelper.instance.isInitialized;
+        }
+        Assert.False(cleared, "the start-up cleared the analytics flag");
+        Assert.True(done, "the second start-up waited for the analytics check");
+        Assert.Equal(0, again.Logged("Success firebase dependencies"));
+        again.Host.Step(200);
+        Assert.Equal(1, again.Logged("Success firebase dependencies: Available"));
+        Assert.True(GameFirebaseHelper.instance.isInitialized);
     }
 
     [Fact]

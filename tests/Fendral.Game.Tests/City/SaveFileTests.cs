@@ -43,6 +43,33 @@ public sealed class SaveFileTests : IDisposable
         Assert.Single(town.ReadStreet(0));
     }
 
+    [Theory]
+    [InlineData(BUILDING_TYPE.ROAD, 44, int.MaxValue)]
+    [InlineData(BUILDING_TYPE.ROAD, int.MaxValue, 35)]
+    [InlineData(BUILDING_TYPE.ROAD, int.MinValue, 35)]
+    [InlineData(BUILDING_TYPE.DECORATION, 44, int.MinValue)]
+    [InlineData(BUILDING_TYPE.BUSINESS, int.MaxValue - 1, int.MaxValue - 1)]
+    [InlineData(BUILDING_TYPE.ROAD, -5, 35)]
+    [InlineData(BUILDING_TYPE.ROAD, 85, 35)]
+    [InlineData(BUILDING_TYPE.BUSINESS, 44, 84)]
+    public void A_record_with_coordinates_far_outside_the_grid_is_skipped_and_the_rest_of_the_town_loads(BUILDING_TYPE type, int x, int y)
+    {
+        town.Played();
+        town.WriteStreet(0, Town.Record(BUILDING_TYPE.DECORATION, 0, 44, 35), Town.Record(type, type == BUILDING_TYPE.BUSINESS ? 2 : 0, x, y),
+            Town.Record(BUILDING_TYPE.ROAD, 0, 46, 35));
+        town.WriteStreet(1, Town.Record(BUILDING_TYPE.DECORATION, 1, 48, 33));
+
+        town.Start();
+
+        Assert.Equal(1, town.Warnings("Skipped a building record"));
+        Assert.Equal(1, town.Warnings("does not fit inside the grid"));
+        Assert.Equal(2, town.BM.BuildingList[BUILDING_TYPE.DECORATION].Count);
+        Assert.Single(town.BM.BuildingList[BUILDING_TYPE.ROAD]);
+        Assert.Empty(town.BM.BuildingList[BUILDING_TYPE.BUSINESS]);
+        Assert.NotNull(town.TileAt(48, 33).Building);
+        Assert.Equal(2, town.BM.Get_Street_List(0).Count);
+    }
+
     [Fact]
     public void A_damaged_or_empty_street_file_is_kept_aside_and_the_town_still_starts()
     {
@@ -89,18 +116,30 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(bundle.StartsWith('@') || bundle.EndsWith('@'));
         Assert.StartsWith("[{\"buildingSN\":0,\"xPos\":44,\"yPos\":35,\"Type\":2,\"Index\":0,\"Is_Build_Complete\":true,\"Build_Complete_Time\":", parts[0]);
 
-        // 17 parts leave the last two streets empty, a part that is no array gives an empty street, extra parts are ignored.
-        var cloud = string.Join("@", parts.Take(17).Select((p, i) => i == 1 ? "{oops" : p));
-        bm.Start_Cloud_Load_BuildingPos(cloud, 0);
+        // 17 parts leave the last two streets empty.
+        Assert.True(bm.Start_Cloud_Load_BuildingPos(string.Join("@", parts.Take(17)), 0));
         Assert.Single(bm.Get_Street_List(0));
         Assert.Empty(bm.Get_Street_List(1));
         Assert.Equal(2, bm.Get_Street_List(2).Count);
         Assert.Empty(bm.Get_Street_List(18));
         Assert.Equal(2, town.ReadStreet(2).Count);
         Assert.Empty(town.ReadStreet(18));
-        bm.Start_Cloud_Load_BuildingPos(bundle + "@[]@" + parts[0], 0);
-        Assert.Equal(19, bm.BuildingPos_Map[0].Count);
-        Assert.Empty(bm.Get_Street_List(18));
+
+        // A part that is no array, more parts than streets, or records that could not stand change nothing.
+        bm.Get_Street_List(5).Add(Town.Record(BUILDING_TYPE.DECORATION, 0, 50, 50));
+        var file5 = File.ReadAllText(town.DataFile(Town.StreetFile(5)));
+        foreach (var damaged in new[]
+                 {
+                     string.Join("@", parts.Take(17).Select((p, i) => i == 1 ? "{oops" : p)),
+                     bundle + "@[]@" + parts[0],
+                     parts[0] + "@" + parts[0],
+                 })
+        {
+            Assert.False(bm.Start_Cloud_Load_BuildingPos(damaged, 0));
+            Assert.Single(bm.Get_Street_List(5));
+            Assert.Equal(2, bm.Get_Street_List(2).Count);
+            Assert.Equal(file5, File.ReadAllText(town.DataFile(Town.StreetFile(5))));
+        }
     }
 
     [Fact]
@@ -123,7 +162,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_cloud_level_text_replaces_the_level_list_and_an_unreadable_one_empties_it()
+    public void A_cloud_level_text_replaces_the_level_list_and_an_unreadable_one_changes_nothing()
     {
         town.Played();
         town.Load();
@@ -135,8 +174,10 @@ public sealed class SaveFileTests : IDisposable
         bm.BuildingLevelList[0].Level = 1;
         bm.Start_Cloud_Load_BuildingLevel(changed);
         Assert.Equal(9, bm.BuildingLevelList[0].Level);
-        bm.Start_Cloud_Load_BuildingLevel("<html>");
-        Assert.Empty(bm.BuildingLevelList);
-        Assert.Equal("[]", File.ReadAllText(town.DataFile("userBuildingLevelData.txt")));
+        var file = File.ReadAllText(town.DataFile("userBuildingLevelData.txt"));
+        Assert.False(bm.Start_Cloud_Load_BuildingLevel("<html>"));
+        Assert.False(bm.Start_Cloud_Load_BuildingLevel("[]"));
+        Assert.Equal(9, bm.BuildingLevelList[0].Level);
+        Assert.Equal(file, File.ReadAllText(town.DataFile("userBuildingLevelData.txt")));
     }
 }

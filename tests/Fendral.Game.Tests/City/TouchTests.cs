@@ -69,6 +69,45 @@ public sealed class TouchTests : IDisposable
         Assert.True(bench.obj_Render.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.5f, true)]
+    public void A_second_finger_ends_the_press_so_a_pinch_lifts_nothing_and_a_plain_long_press_still_does(float after, bool liftSecond)
+    {
+        town.Played();
+        town.Start();
+        town.OpenStreet(0);
+        var bench = Bench(44, 35);
+        var tool = BuildToolManager.Instance;
+        var screen = town.ScreenPointOn(bench);
+
+        town.Host.Press(screen);
+        town.Host.Step();
+        if (after > 0) town.Host.RunFor(after);
+        Assert.True(bench.IsTouchStay);
+        town.Host.World.Input.QueueSecondTouch(screen + new System.Numerics.Vector2(200, 0));
+        town.Host.Step();
+        Assert.False(bench.IsTouchStay);
+        if (liftSecond)
+        {
+            town.Host.World.Input.QueueSecondTouchUp();
+            town.Host.Step();
+        }
+        town.Host.RunFor(1.5f);
+        Assert.False(tool.IsMovingMode);
+        if (!liftSecond) town.Host.World.Input.QueueSecondTouchUp();
+        town.Host.Release(screen);
+        town.Host.Step();
+        Assert.False(tool.IsMovingMode);
+        Assert.True(bench.obj_Render!.ActiveSelf);
+        Assert.False(town.TileAt(44, 35).IsPossibleBuild);
+
+        town.Host.LongPress(screen, 1.2f);
+        Assert.True(tool.IsMovingMode);
+        Assert.False(bench.obj_Render.ActiveSelf);
+    }
+
     [Fact]
     public void Demolishing_frees_the_footprint_and_takes_the_building_out_of_the_town()
     {

@@ -113,7 +113,9 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(host.Clock.Now.Date, gm.Date_Reward_Get_Time.Date);
         Assert.True(GameDataManager.Instance._JsonData!.ContainsKey("DAILY_GET_DATE"));
         GameDataManager.Instance.StartSavingGameData();
-        Assert.Equal(116, SavedDocument().Count); // FEVEREND kept as it was, not rewritten
+        // Out of fever the end time is kept only when it is a date, so a damaged one leaves the document.
+        Assert.Equal(115, SavedDocument().Count);
+        Assert.False(SavedDocument().ContainsKey("FEVEREND"));
     }
 
     [Theory]
@@ -130,6 +132,22 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Single(kept);
         Assert.Equal(text, File.ReadAllText(kept[0]));
         Assert.True(host.Log.Contains("save document could not be read"));
+    }
+
+    [Theory]
+    [InlineData(31, 30)]
+    [InlineData(int.MaxValue, 30)]
+    [InlineData(30, 30)]
+    [InlineData(29, 29)]
+    public void A_level_above_the_level_table_loads_as_the_top_level(int saved, int loaded)
+    {
+        var gm = Load($"{{\"PLAYER_LEVEL_\":{saved},\"PLAYER_EXP_\":500}}");
+        Assert.Equal(loaded, gm.Player_Level);
+        Assert.Equal(30, PlayerLevelManger.Instance.Get_Max_Level());
+        Assert.NotNull(PlayerLevelManger.Instance.Get_PlayerData());
+        GameDataManager.Instance.StartSavingGameData();
+        Assert.Equal(loaded, (int)SavedDocument()["PLAYER_LEVEL_"]!);
+        if (saved > 30) Assert.Equal(0, (int)SavedDocument()["PLAYER_EXP_"]!);
     }
 
     [Fact]

@@ -176,6 +176,27 @@ public sealed class FlyEffectTests : IDisposable
         Assert.Equal(1, hits);
     }
 
+    [Theory]
+    [InlineData(720, 1280, 3.5f, 2.25f)]
+    [InlineData(1080, 1920, -1f, 4f)]
+    [InlineData(720, 1600, 2f, 1f)]
+    public void The_number_label_shows_on_screen_at_the_place_of_the_gain(int width, int height, float x, float y)
+    {
+        using var room = new EffectRoom(width, height);
+        var gain = new Vector2(x, y);
+        room.Effects.Start_Effect(EFFECT_TYPE.CASH, gain, 40, 10, true);
+        var label = room.Pool[0].text_Color_List[(int)EFFECT_COLOR.B]!;
+
+        var onScreen = room.Camera.WorldToScreen(new Vector3(gain, 0));
+        var rect = label.GameObject.GetRectTransform().ScreenRect;
+        Assert.Equal(onScreen.X, rect.Center.X, 1);
+        Assert.Equal(onScreen.Y, rect.Center.Y, 1);
+        // The burst starts at the same place.
+        var origin = EffectRoom.Burst(room.Pool[0]).Origin.ToVector2() * room.Effects.Tr_Parent!.GameObject.GetComponentInParent<Canvas>()!.ScaleFactor;
+        Assert.Equal(onScreen.X, origin.X, 1);
+        Assert.Equal(onScreen.Y, origin.Y, 1);
+    }
+
     [Fact]
     public void No_effect_type_and_an_unset_manager_show_nothing()
     {

@@ -80,15 +80,56 @@ public sealed class CloudSaveTests
         Assert.False(town.Logged("Data_Load_Fail"));
     }
 
+    private static string Records(params BuildingSaveData[] records) =>
+        JsonSerializer.Serialize(records, new JsonSerializerOptions { IncludeFields = true });
+
+    private static readonly string Bench = Records(Town.Record(BUILDING_TYPE.DECORATION, 0, 44, 35));
+    private const string Level = "{\"Building_Type\":0,\"Index\":0,\"Level\":1,\"Exp\":0,\"IsUnlock\":true}";
+
+    public static TheoryData<string, string, string> DamagedTexts() => new()
+    {
+        { "userData", "", "save document" },
+        { "userData", "null", "save document" },
+        { "userData", "[1,2]", "save document" },
+        { "userData", "5", "save document" },
+        { "userData", "{}", "save document" },
+        { "userData", "{\"CASH\":", "save document" },
+        { "userData", "{\"IS_TUTORIAL_INTRO\":\"abc\"}", "save document" },
+        { "userData", "{\"IS_TUTORIAL_INTRO\":0,\"GOLD\":\"12\"}", "save document" },
+        { "userData", "{\"IS_TUTORIAL_INTRO\":0,\"DAILY_GET_DATE\":\"garbage\"}", "save document" },
+        { "userBuildingLevelData", "", "building levels" },
+        { "userBuildingLevelData", "null", "building levels" },
+        { "userBuildingLevelData", "[]", "building levels" },
+        { "userBuildingLevelData", "7", "building levels" },
+        { "userBuildingLevelData", "{\"a\":1}", "building levels" },
+        { "userBuildingLevelData", "[null]", "building levels" },
+        { "userBuildingLevelData", "[" + Level.Replace("\"Level\":1", "\"Level\":0") + "]", "building levels" },
+        { "userBuildingLevelData", "[" + Level.Replace("\"Level\":1", "\"Level\":16") + "]", "building levels" },
+        { "userBuildingLevelData", "[" + Level.Replace("\"Index\":0", "\"Index\":999") + "]", "building levels" },
+        { "userBuildingLevelData", "[" + Level.Replace("\"Building_Type\":0", "\"Building_Type\":7") + "]", "building levels" },
+        { "userBuildingLevelData", "[" + Level.Replace("\"Level\":1", "\"Level\":\"1\"") + "]", "building levels" },
+        { "userBuildingLevelData", "[" + Level + "," + Level + "]", "building levels" },
+        { "userBuildingPosData_0", "", "building positions" },
+        { "userBuildingPosData_0", "null", "building positions" },
+        { "userBuildingPosData_0", "[]", "building positions" },
+        { "userBuildingPosData_0", "12", "building positions" },
+        { "userBuildingPosData_0", "{}", "building positions" },
+        { "userBuildingPosData_0", "@@", "building positions" },
+        { "userBuildingPosData_0", "[]@[]@[]", "building positions" },
+        { "userBuildingPosData_0", Bench + "@", "building positions" },
+        { "userBuildingPosData_0", Bench + "@null", "building positions" },
+        { "userBuildingPosData_0", "[]@[{\"PosX\":", "building positions" },
+        { "userBuildingPosData_0", Bench + "@[null]", "building positions" },
+        { "userBuildingPosData_0", string.Join("@", Enumerable.Repeat(Bench.Replace("44", "40"), 1).Concat(Enumerable.Repeat("[]", 19))), "building positions" },
+        { "userBuildingPosData_0", Bench + "@[]@" + Bench, "building positions" },                      // the same cells in two streets
+        { "userBuildingPosData_0", Records(Town.Record(BUILDING_TYPE.ROAD, 0, 44, int.MaxValue)), "building positions" },
+        { "userBuildingPosData_0", Records(Town.Record((BUILDING_TYPE)9, 0, 44, 35)), "building positions" },
+        { "userBuildingPosData_0", Records(Town.Record(BUILDING_TYPE.BUSINESS, 0, 44, 35, gold: "later")), "building positions" },
+    };
+
     [Theory]
-    [InlineData("userData", "")]
-    [InlineData("userData", "[1,2]")]
-    [InlineData("userData", "{}")]
-    [InlineData("userData", "{\"CASH\":")]
-    [InlineData("userBuildingLevelData", "")]
-    [InlineData("userBuildingLevelData", "{\"a\":1}")]
-    [InlineData("userBuildingPosData_0", "[]@[{\"PosX\":")]
-    public void A_damaged_saved_game_changes_nothing_locally_and_shows_the_load_failure(string name, string damaged)
+    [MemberData(nameof(DamagedTexts))]
+    public void A_damaged_saved_game_changes_nothing_locally_and_shows_the_load_failure(string name, string damaged, string reason)
     {
         using var town = new ServicesTown();
         town.Start();
@@ -96,22 +137,47 @@ public sealed class CloudSaveTests
         var cloud = CloudDataManager.Instance;
         cloud.Save_UserData();
         town.Run(() => town.Logged("Cloud notice: Data_Save_Success"));
+        town.PutCloud("userBuildingPosData_0", Bench);
         town.PutCloud(name, damaged);
         town.GM.Cash = 5;
         GameDataManager.Instance._UserData!.OutPutData();
         var before = Names.Select(LocalText(town)).ToArray();
-        var street = LocalText(town)("userBuildingPosData_0_0");
+        var streets = Enumerable.Range(0, 19).Select(i => LocalText(town)($"userBuildingPosData_0_{i}")).ToArray();
+        var levels = BuildingManager.Instance.BuildingLevelList.ToArray();
 
         cloud.Load_UserData();
         town.Run(() => !cloud.Is_Cloud_ing);
         town.Host.Step(5);
 
         Assert.True(town.Logged("Cloud notice: Data_Load_Fail"));
+        Assert.True(town.Logged("Cloud: " + reason));
         Assert.Equal(0, town.GameSceneLoads);
         Assert.Equal(before, Names.Select(LocalText(town)).ToArray());
-        Assert.Equal(street, LocalText(town)("userBuildingPosData_0_0"));
+        Assert.Equal(streets, Enumerable.Range(0, 19).Select(i => LocalText(town)($"userBuildingPosData_0_{i}")).ToArray());
+        Assert.Equal(levels, BuildingManager.Instance.BuildingLevelList);
         Assert.Equal(5, town.GM.Cash);
         Assert.True(UIManager.Instance.Is_Possible_BackKey);
+    }
+
+    [Fact]
+    public void A_sound_bundle_with_fewer_parts_than_streets_and_empty_streets_between_loads()
+    {
+        using var town = new ServicesTown();
+        town.Start();
+        town.SignIn();
+        var cloud = CloudDataManager.Instance;
+        cloud.Save_UserData();
+        town.Run(() => town.Logged("Cloud notice: Data_Save_Success"));
+        town.PutCloud("userBuildingPosData_0", "[]@" + Bench + "@[]@" + Records(Town.Record(BUILDING_TYPE.ROAD, 0, 46, 35)));
+
+        cloud.Load_UserData();
+        town.Run(() => town.GameSceneLoads == 1);
+
+        Assert.False(town.Logged("Data_Load_Fail"));
+        Assert.Equal("[]", LocalText(town)("userBuildingPosData_0_0"));
+        Assert.Contains("\"xPos\":44", LocalText(town)("userBuildingPosData_0_1"));
+        Assert.Contains("\"xPos\":46", LocalText(town)("userBuildingPosData_0_3"));
+        Assert.Equal("[]", LocalText(town)("userBuildingPosData_0_18"));
     }
 
     [Fact]

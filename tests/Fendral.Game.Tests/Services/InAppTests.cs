@@ -114,26 +114,73 @@ public sealed class InAppTests
 
         var second = town.Make(new PlatformSettings());
         town.GM.Cash = 4321;
+        town.GM.Gold = 100;
         var iap = InAppManager.Instance;
         Assert.False(iap.hasNoAds(0));
         town.Run(() => second.Store.IsInitialized);
         town.Host.Step(2);
         Assert.True(town.Logged("no request behind it: no_ads"));
-        Assert.Contains("\"CASH\":4321", File.ReadAllText(town.Town.DataFile("userData.txt")));
+        var saved = File.ReadAllText(town.Town.DataFile("userData.txt"));
+        Assert.Contains("\"CASH\":5571", saved);
+        Assert.Contains("\"GOLD\":26100", saved);
+        Assert.Contains("\"NOADS\":1", saved);
+        Assert.True(town.GM.Is_NoAds);
         Assert.Empty(second.Store.PendingPurchases);
         Assert.True(iap.hasNoAds(0));
         Assert.False(iap.hasNoAds(1));
         Assert.False(iap.mIsTryPurchase);
     }
 
+    /// <summary>
+    /// A cash pack bought and never confirmed is paid once by its id at the next start; delivered again (a kill after
+    /// the save, before the store heard of it), even after a relaunch that reloads the save, it pays nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData("diamond00", 100)]
+    [InlineData("diamond02", 1200)]
+    [InlineData("diamond04", 6500)]
+    public void A_cash_pack_delivered_with_no_request_pays_its_cash_exactly_once_even_across_a_relaunch(string id, int cash)
+    {
+        using var town = new ServicesTown();
+        town.Start();
+        var first = town.Platform;
+        var killed = new KilledGame();
+        first.Store.Initialize(new[] { new ProductDefinition(id, ProductKind.Consumable) }, killed);
+        town.Run(() => first.Store.IsInitialized);
+        first.Store.InitiatePurchase(id, InAppManager.PurchasePayload);
+        town.Run(() => killed.Delivered);
+        first.Dispose();
+
+        town.Make(new PlatformSettings());
+        town.GM.Cash = 10;
+        var iap = InAppManager.Instance;
+        town.Run(() => town.Platform.Store.IsInitialized);
+        town.Host.Step(2);
+        Assert.Equal(10 + cash, town.GM.Cash);
+        Assert.Contains($"\"CASH\":{10 + cash}", File.ReadAllText(town.Town.DataFile("userData.txt")));
+        Assert.Empty(town.Platform.Store.PendingPurchases);
+        Assert.False(town.GM.Is_NoAds);
+
+        Assert.Equal(PurchaseProcessingResult.Complete, iap.ProcessPurchase(killed.Purchase!));
+        Assert.Equal(10 + cash, town.GM.Cash);
+
+        town.Town.Start(); // a relaunch: the scene reloads the save from its file
+        Assert.Equal(10 + cash, GameManager.Instance.Cash);
+        Assert.Equal(PurchaseProcessingResult.Complete, InAppManager.Instance.ProcessPurchase(killed.Purchase!));
+        Assert.Equal(10 + cash, GameManager.Instance.Cash);
+        Assert.Contains($"\"CASH\":{10 + cash}", File.ReadAllText(town.Town.DataFile("userData.txt")));
+    }
+
     private sealed class KilledGame : IStoreListener
     {
         public bool Delivered;
+        public StorePurchase? Purchase;
         public void OnInitialized(IStoreController controller) { }
         public void OnInitializeFailed(StoreInitializationFailure reason, string message) { }
         public PurchaseProcessingResult ProcessPurchase(StorePurchase purchase)
         {
             Delivered = true;
+            Purchase = purchase;
             return PurchaseProcessingResult.Pending;
         }
         public void OnPurchaseFailed(PurchaseFailure failure) { }
