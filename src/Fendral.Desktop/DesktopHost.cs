@@ -30,6 +30,8 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = new();
     private DesktopInput? input;
+    private SdlPointerEvents? pointerEvents;
+    private readonly List<PointerSample> pointerSamples = new();
     private QuadBatch? batch;
     private TextureLoader? textures;
     private FontRenderer? fonts;
@@ -110,6 +112,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
         input = new DesktopInput(world.Input);
+        var (events, whyNot) = SdlPointerEvents.TryStart(Window.Handle);
+        pointerEvents = events;
+        if (events == null) world.Log.Warning($"Mouse read from its state once a frame: {whyNot}");
         audio = new MonoGameAudioBackend(world.Log);
         world.Audio.Backend = audio;
         base.Initialize();
@@ -167,7 +172,13 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         }
         UpdateScreenSize();
         world.MakeCurrent();
-        input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
+        if (pointerEvents != null)
+        {
+            pointerEvents.Drain(pointerSamples);
+            input!.Update(pointerSamples, Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
+            pointerSamples.Clear();
+        }
+        else input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
         ConnectMeasurer();
         phase.Restart();
         world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -268,6 +279,8 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         textures?.Dispose();
         batch?.Dispose();
         audio?.Dispose();
+        pointerEvents?.Dispose();
+        pointerEvents = null;
         base.UnloadContent();
     }
 }

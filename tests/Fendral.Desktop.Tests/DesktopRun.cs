@@ -28,29 +28,37 @@ internal static class DesktopRun
 
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    /// <summary>Starts the game with the arguments and waits for it (at most <paramref name="timeout"/>).</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, int screenWidth = 720, int screenHeight = 1280,
-        IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// How to start the game with the arguments on the current display, or through <paramref name="wrapper"/> (and its
+    /// arguments) when given; output is redirected, sound goes nowhere and OpenGL is software.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, params string[] wrapperArgs)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = FindOnPath("dotnet") ?? "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (HasDisplay)
+        if (wrapper == null)
         {
             psi.FileName = dotnet;
         }
         else
         {
-            psi.FileName = FindOnPath("xvfb-run")!;
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
+            psi.FileName = FindOnPath(wrapper) ?? wrapper;
+            foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add(dotnet);
         }
         psi.ArgumentList.Add(ExecutableDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";      // no sound device needed
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return psi;
+    }
+
+    /// <summary>Starts the game with the arguments and waits for it (at most <paramref name="timeout"/>).</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, int screenWidth = 720, int screenHeight = 1280,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var psi = HasDisplay ? StartInfo(args) : StartInfo(args, "xvfb-run", "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -84,6 +84,47 @@ public sealed class DesktopInputTests : IDisposable
         Assert.True(State.GetKeyDown(EngineKey.Escape));
     }
 
+    private void Events(params PointerSample[] samples)
+    {
+        input.Update(samples, new KeyboardState(), W, H, true);
+        host.Step();
+    }
+
+    private static PointerSample At(int x, int y, bool left = false, float wheel = 0) => new(x, y, left, false, wheel);
+
+    [Fact]
+    public void Clicks_whose_press_and_release_arrive_in_one_frame_are_spread_over_frames()
+    {
+        // a double click that came in while one frame ran: each frame sees one press or one release, in order
+        Events(At(100, 200), At(100, 200, left: true), At(100, 200), At(100, 200, left: true), At(100, 200), At(140, 200));
+        var seen = new List<(bool down, bool up, bool held)>();
+        for (var i = 0; i < 5; i++)
+        {
+            seen.Add((State.PrimaryDown, State.PrimaryUp, State.PrimaryHeld));
+            Events();
+        }
+        Assert.Equal(new[] { (true, false, true), (false, true, false), (true, false, true), (false, true, false), (false, false, false) }, seen);
+        Assert.Equal(new NVector2(140, H - 200), State.PointerPosition); // what followed the last release came after it
+    }
+
+    [Fact]
+    public void A_drag_follows_every_event_and_goes_on_outside_the_window_until_the_release()
+    {
+        Events(At(300, 600), At(300, 600, left: true));
+        Assert.True(State.PrimaryDown);
+        Events(At(310, 600, left: true), At(330, 590, left: true), At(360, 580, left: true));
+        var t = Assert.Single(State.Touches);
+        Assert.Equal((TouchPhase.Moved, new NVector2(60, 20)), (t.Phase, t.DeltaPosition));
+        Events(At(-40, 1400, left: true)); // dragged past the window's edge
+        Assert.Equal((TouchPhase.Moved, new NVector2(-40, H - 1400)), (State.GetTouch(0).Phase, State.GetTouch(0).Position));
+        Events(At(-40, 1400));
+        Assert.True(State.PrimaryUp);
+        Events(At(-60, 1400, wheel: 1)); // outside and released: neither hover nor zoom
+        Assert.Equal((0, 0f), (State.TouchCount, State.GetAxis("Mouse ScrollWheel")));
+        Events(At(200, 200, wheel: -2));
+        Assert.Equal(-0.2f, State.GetAxis("Mouse ScrollWheel"), 3);
+    }
+
     [Fact]
     public void A_window_without_focus_starts_no_press_and_losing_focus_lets_go()
     {

@@ -6,6 +6,12 @@ using NVector2 = System.Numerics.Vector2;
 namespace Fendral.Desktop.Input;
 
 /// <summary>
+/// The mouse after one of its events, in window pixels (y down): where it is, whether the left and the Back (X1)
+/// buttons are held, and the wheel notches turned by this event (away from the player is positive).
+/// </summary>
+public readonly record struct PointerSample(int X, int Y, bool Left, bool Back, float Wheel = 0);
+
+/// <summary>
 /// The mouse and keyboard as the engine's touch input. The left button is one finger; the wheel zooms (in notches);
 /// Ctrl + left drag is a two-finger pinch whose second finger mirrors the pointer about the press point; Escape and
 /// the Back mouse button are the back key. Points are turned from window pixels (y down) into engine screen pixels
@@ -30,6 +36,10 @@ public sealed class DesktopInput
     private int lastWheel;
     private bool wheelKnown;
     private bool backHeld;
+    private int lastX, lastY;
+    private bool leftHeld, xButtonHeld;
+    private readonly PointerSample[] single = new PointerSample[1];
+    private readonly List<PointerSample> carried = new();
 
     public DesktopInput(InputState input) => this.input = input;
 
@@ -39,28 +49,51 @@ public sealed class DesktopInput
     /// <summary>Window pixels (y down) to engine screen pixels (y up).</summary>
     public static NVector2 ToScreen(int x, int y, int height) => new(x, height - y);
 
-    /// <summary>Reads the devices and queues what changed. <paramref name="active"/> is false while the window lacks focus.</summary>
+    /// <summary>
+    /// Reads the devices from their state this frame and queues what changed. <paramref name="active"/> is false while
+    /// the window lacks focus. Used where the window's own events cannot be had: a state read once a frame misses a
+    /// press and release that fall in one frame.
+    /// </summary>
     public void Poll(MouseState mouse, KeyboardState keys, int width, int height, bool active)
     {
-        var point = ToScreen(mouse.X, mouse.Y, height);
-        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height;
-        var ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
-        var left = mouse.LeftButton == ButtonState.Pressed;
-
         if (!wheelKnown) { lastWheel = mouse.ScrollWheelValue; wheelKnown = true; }
         var wheel = mouse.ScrollWheelValue - lastWheel;
         lastWheel = mouse.ScrollWheelValue;
+        single[0] = new PointerSample(mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed,
+            mouse.XButton1 == ButtonState.Pressed, wheel / 120f);
+        Update(single, keys, width, height, active);
+    }
 
-        FeedPointer(point, left && (active || pressed), inside && active, ctrl);
-        if (wheel != 0 && inside && active) input.QueueWheel(wheel / 120f, point);
-
-        var back = active && (keys.IsKeyDown(Keys.Escape) || mouse.XButton1 == ButtonState.Pressed);
-        if (back != backHeld)
+    /// <summary>
+    /// Queues the window's mouse events since the last frame, in order, and the keys' state. The left button goes
+    /// down or up at most once a frame: a second change (the release of a quick click, or the next press of a double
+    /// click) and what follows it wait for the next frame, so that a press is held for at least one frame and each
+    /// frame sees a press or a release, as with a finger.
+    /// </summary>
+    public void Update(IReadOnlyList<PointerSample> samples, KeyboardState keys, int width, int height, bool active)
+    {
+        var ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
+        var escape = keys.IsKeyDown(Keys.Escape);
+        if (carried.Count > 0)
         {
-            backHeld = back;
-            if (back) input.QueueKeyDown(EngineKey.Escape);
-            else input.QueueKeyUp(EngineKey.Escape);
+            carried.AddRange(samples);
+            samples = carried.ToArray();
+            carried.Clear();
         }
+        var edge = false;
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            if (edge && s.Left != pressed)
+            {
+                for (var j = i; j < samples.Count; j++) carried.Add(samples[j]);
+                break;
+            }
+            var was = pressed;
+            Feed(s, ctrl, escape, width, height, active);
+            edge |= pressed != was;
+        }
+        if (samples.Count == 0) Feed(new PointerSample(lastX, lastY, leftHeld, xButtonHeld, 0), ctrl, escape, width, height, active);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var down = active && keys.IsKeyDown(KeyMap[i].From);
@@ -68,6 +101,26 @@ public sealed class DesktopInput
             keyHeld[i] = down;
             if (down) input.QueueKeyDown(KeyMap[i].To);
             else input.QueueKeyUp(KeyMap[i].To);
+        }
+    }
+
+    private void Feed(PointerSample s, bool ctrl, bool escape, int width, int height, bool active)
+    {
+        lastX = s.X;
+        lastY = s.Y;
+        leftHeld = s.Left;
+        xButtonHeld = s.Back;
+        var point = ToScreen(s.X, s.Y, height);
+        var inside = s.X >= 0 && s.Y >= 0 && s.X < width && s.Y < height;
+        FeedPointer(point, s.Left && (active || pressed), inside && active, ctrl);
+        if (s.Wheel != 0 && inside && active) input.QueueWheel(s.Wheel, point);
+
+        var back = active && (escape || s.Back);
+        if (back != backHeld)
+        {
+            backHeld = back;
+            if (back) input.QueueKeyDown(EngineKey.Escape);
+            else input.QueueKeyUp(EngineKey.Escape);
         }
     }
 
@@ -112,6 +165,8 @@ public sealed class DesktopInput
     /// <summary>Lets go of everything held (the window lost focus).</summary>
     public void ReleaseAll()
     {
+        carried.Clear();
+        leftHeld = xButtonHeld = false; // until the window's next event says otherwise
         if (pressed) FeedPointer(lastPoint, false, false, false);
         if (backHeld) { backHeld = false; input.QueueKeyUp(EngineKey.Escape); }
         for (var i = 0; i < KeyMap.Length; i++)
