@@ -30,9 +30,6 @@ public static class Program
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
                     return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
-                case "--leak":
-                    SaveKillTest.Leak();
-                    return 0;
                 case "--damage-test":
                     var step = i + 1 < args.Length && int.TryParse(args[i + 1], out var st) && st > 0 ? st : 10;
                     return SaveDamageTest.Run(step);

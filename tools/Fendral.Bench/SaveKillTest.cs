@@ -190,20 +190,6 @@ public static class SaveKillTest
     private static int Placed(HeadlessHost host) =>
         BuildingManager.Instance.BuildingList.Where(kv => kv.Key != BUILDING_TYPE.ROAD).Sum(kv => kv.Value.Count);
 
-    public static void Leak()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "fendral-leak");
-        TownBench.PrepareFolder(folder);
-        for (var i = 0; i < 6; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            using (var host = Launch(folder, out _)) { }
-            var ms = sw.ElapsedMilliseconds;
-            GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
-            Console.WriteLine($"{i}: {ms} ms, {GC.GetTotalMemory(true) / 1048576} MB");
-        }
-    }
-
     /// <summary>The child: loads the folder, then saves one generation a frame until it is killed.</summary>
     public static int Child(string folder)
     {
