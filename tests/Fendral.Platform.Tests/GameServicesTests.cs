@@ -140,7 +140,7 @@ public class GameServicesTests
 
         Open(rig, "userData", SavedGameRequestStatus.InternalError);
 
-        Assert.Single(Directory.GetFiles(rig.Files.CloudFolder, "userData.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(rig.Files.CloudFolder, "userData.json.bad-*"));
     }
 
     [Fact]

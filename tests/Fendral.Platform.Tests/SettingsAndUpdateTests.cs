@@ -54,7 +54,7 @@ public class SettingsAndUpdateTests
 
             Assert.Equal(AdOutcome.Fill, settings.Ads.Rewarded);
             Assert.Null(settings.AppUpdate.OfferedVersionCode);
-            Assert.Single(Directory.GetFiles(files.Folder, "settings.json.damaged-*"));
+            Assert.Single(Directory.GetFiles(files.Folder, "settings.json.bad-*"));
             Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning);
         }
         finally

@@ -149,7 +149,7 @@ public class StoreTests
         var listener = Initialised(next);
 
         Assert.False(listener.Controller!.FindProduct("no_ads")!.HasReceipt);
-        Assert.Single(Directory.GetFiles(rig.Files.Folder, "store-receipts.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(rig.Files.Folder, "store-receipts.json.bad-*"));
         Assert.Contains(next.Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("store-receipts.json", StringComparison.Ordinal));
     }
 

@@ -59,6 +59,33 @@ public static class AtomicFile
         if (flushFolder) FlushFolder(folder);
     }
 
+    /// <summary>
+    /// Moves a file that could not be used out of the way, beside it as "name.bad-20261226-101500" (the time given;
+    /// "-1", "-2", ... when that name is taken), so it is kept rather than overwritten, and logs it; returns the new
+    /// path, or null when there is no such file or it cannot be moved (also logged).
+    /// </summary>
+    public static string? KeepAside(string path, DateTime now, Logger log)
+    {
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        if (!File.Exists(full)) return null;
+        var stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{full}.bad-{stamp}";
+        var n = 1;
+        while (File.Exists(target)) target = $"{full}.bad-{stamp}-{n++}";
+        try
+        {
+            File.Move(full, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot keep unreadable {name} aside: {e.Message}");
+            return null;
+        }
+        log.Warning($"Kept unreadable {name} aside as {Path.GetFileName(target)}");
+        return target;
+    }
+
     /// <summary>A fresh temporary name beside <paramref name="fullPath"/> that <see cref="RemoveStaleTemporaries"/> finds.</summary>
     public static string TemporaryFor(string fullPath) => $"{fullPath}.{Guid.NewGuid():N}{TemporarySuffix}";
 

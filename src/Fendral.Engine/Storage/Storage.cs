@@ -434,24 +434,8 @@ public sealed class DataFolder
     public string? KeepAside(string name, DateTime now)
     {
         var key = Normalise(name);
-        var p = Resolve(key);
         lock (gate) known.Remove(key);
-        if (!File.Exists(p)) return null;
-        var stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{p}.bad-{stamp}";
-        var n = 1;
-        while (File.Exists(target)) target = $"{p}.bad-{stamp}-{n++}";
-        try
-        {
-            File.Move(p, target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Cannot keep unreadable {key} aside: {e.Message}");
-            return null;
-        }
-        log.Warning($"Kept unreadable {key} aside as {System.IO.Path.GetFileName(target)}");
-        return target;
+        return AtomicFile.KeepAside(Resolve(key), now, log);
     }
 }
 

@@ -73,7 +73,7 @@ public sealed class JsonStateFile<T>
         {
         }
 
-        DamagedFiles.KeepAside(Path, _log, _time);
+        AtomicFile.KeepAside(Path, _time.GetLocalNow().DateTime, _log);
         return null;
     }
 
@@ -89,27 +89,6 @@ public sealed class JsonStateFile<T>
         {
             _log.Warning($"Could not write {System.IO.Path.GetFileName(Path)}: {e.Message}");
             return false;
-        }
-    }
-}
-
-/// <summary>Unreadable state files are kept, under a new name, rather than overwritten.</summary>
-public static class DamagedFiles
-{
-    /// <summary>Renames an unreadable file with a ".damaged-" suffix (the time it was found) so that it is kept, and logs it.</summary>
-    public static string? KeepAside(string path, Logger log, TimeProvider time)
-    {
-        var aside = $"{path}.damaged-{time.GetUtcNow().ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture)}";
-        try
-        {
-            File.Move(path, aside);
-            log.Warning($"{Path.GetFileName(path)} could not be read; kept as {Path.GetFileName(aside)}");
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{Path.GetFileName(path)} could not be read nor kept aside: {e.Message}");
-            return null;
         }
     }
 }

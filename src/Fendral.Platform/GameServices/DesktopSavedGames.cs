@@ -239,7 +239,7 @@ public sealed partial class DesktopSavedGames : ISavedGames
         }
 
         // A damaged cloud file is kept aside: the request fails rather than handing out nothing.
-        DamagedFiles.KeepAside(path, _log, _time);
+        AtomicFile.KeepAside(path, _time.GetLocalNow().DateTime, _log);
         return false;
     }
 
