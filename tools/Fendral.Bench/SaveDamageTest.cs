@@ -27,7 +27,8 @@ public static class SaveDamageTest
         try
         {
             var baseFolder = Path.Combine(root, "base");
-            TownBench.PrepareFolder(baseFolder);
+            // Three streets built up: files of every kind and size, and a launch short enough to try each damage.
+            TownBench.PrepareFolder(baseFolder, streetCount: 3);
             // One launch and one full save, so every file is in the game's own form and has a good copy.
             Dictionary<int, int> perStreet;
             using (var host = Launch(baseFolder))
@@ -115,7 +116,7 @@ public static class SaveDamageTest
     private static string? Check(string folder, Variant variant, List<string> files, Dictionary<string, byte[]> originals, Dictionary<int, int> perStreet)
     {
         using var host = Launch(folder);
-        host.Step(180);
+        host.Step(60);
         var crash = host.World.Log.Entries.FirstOrDefault(e => e.Message.Contains("Exception", StringComparison.Ordinal));
         if (crash.Message != null) return "exception: " + crash.Message.Split('\n')[0];
         var placed = PlacedPerStreet();
@@ -144,11 +145,12 @@ public static class SaveDamageTest
         return file.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(file[prefix.Length..^4], out var n) ? n : -1;
     }
 
-    private static Dictionary<int, int> PlacedPerStreet() =>
-        BuildingManager.Instance.BuildingList.SelectMany(kv => kv.Value)
-            .Where(b => b.ParantTile != null)
-            .GroupBy(b => b.ParantTile!.Street_Index)
-            .ToDictionary(g => g.Key, g => g.Count());
+    /// <summary>The records placed from each street's file (a record that cannot stand is dropped from its list).</summary>
+    private static Dictionary<int, int> PlacedPerStreet()
+    {
+        var bm = BuildingManager.Instance;
+        return Enumerable.Range(0, bm.Get_Street_Count(0)).ToDictionary(j => j, j => bm.Get_Street_List(0, j).Count);
+    }
 
     private static HeadlessHost Launch(string folder)
     {

@@ -15,8 +15,11 @@ public static class TownBench
 {
     private static string Resources => Path.Combine(AppContext.BaseDirectory, "data");
 
-    /// <summary>Writes a save folder holding the full town; returns its building and road counts.</summary>
-    public static (int buildings, int roads) PrepareFolder(string folder)
+    /// <summary>
+    /// Writes a save folder holding the full town (or its first <paramref name="streetCount"/> streets, the rest left
+    /// empty); returns its building and road counts.
+    /// </summary>
+    public static (int buildings, int roads) PrepareFolder(string folder, int streetCount = int.MaxValue)
     {
         Directory.CreateDirectory(folder);
         using var host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Resources, DataFolder = folder });
@@ -28,7 +31,7 @@ public static class TownBench
         foreach (var s in streets)
         {
             var list = new List<BuildingSaveData>();
-            for (var y = s.Start_y; y <= s.End_y; y++)
+            for (var y = s.Start_y; y <= s.End_y && s.index < streetCount; y++)
             {
                 for (var x = s.Start_x; x <= s.End_x; x++)
                 {
