@@ -160,6 +160,7 @@ public static class SaveDamageTest
         host.World.RegisterScene("DamagedTown", w => GameScene.Build(w, placeTown: false));
         host.LoadScene("DamagedTown");
         host.Step(2);
+        StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
         return host;
     }

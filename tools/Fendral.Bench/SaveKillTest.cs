@@ -183,6 +183,7 @@ public static class SaveKillTest
         host.World.RegisterScene("KillTown", w => GameScene.Build(w, placeTown: false));
         host.LoadScene("KillTown");
         host.Step(2);
+        StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
         return host;
     }
@@ -215,7 +216,11 @@ public static class SaveKillTest
                 GameDataManager.Instance.StartSavingGameData();
             });
             host.Step();
-            if (host.World.Data.HasUncommittedChanges) return 1;
+            if (host.World.Data.HasUncommittedChanges)
+            {
+                foreach (var e in host.World.Log.Entries.Where(e => e.Level == LogLevel.Error)) Console.Error.WriteLine(e.Message);
+                return 1;
+            }
             Console.WriteLine("saved " + generation.ToString(CultureInfo.InvariantCulture));
         }
     }

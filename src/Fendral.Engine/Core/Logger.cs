@@ -69,9 +69,16 @@ public sealed class Logger
             if (file != null)
             {
                 var now = Clock.Now;
-                file.WriteLine(now.ToString(TimestampFormat, CultureInfo.InvariantCulture) + " " + line);
-                unflushed = true;
-                if (level != LogLevel.Info || IsDue(now)) FlushFile(now);
+                try
+                {
+                    file.WriteLine(now.ToString(TimestampFormat, CultureInfo.InvariantCulture) + " " + line);
+                    unflushed = true;
+                    if (level != LogLevel.Info || IsDue(now)) FlushFile(now);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    LoseFile(e);
+                }
             }
         }
     }
@@ -103,9 +110,27 @@ public sealed class Logger
     private void FlushFile(DateTime now)
     {
         if (file == null) return;
-        file.Flush();
+        try
+        {
+            file.Flush();
+            unflushed = false;
+            lastFlush = now;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LoseFile(e);
+        }
+    }
+
+    /// <summary>A log file that cannot be written (disk full) never stops the game: its lines go to the console only.</summary>
+    private void LoseFile(Exception e)
+    {
+        var broken = file;
+        file = null;
         unflushed = false;
-        lastFlush = now;
+        try { broken?.Dispose(); }
+        catch (Exception) { }
+        Console.Error.WriteLine("[error] The log file cannot be written (" + e.Message + "); log lines go to the console only");
     }
 
     public int Count(Func<LogEntry, bool> predicate)
