@@ -66,4 +66,16 @@ public class LoggerTests
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_never_stops_the_game()
+    {
+        if (!File.Exists("/dev/full")) return; // the full device exists on Linux only
+        var log = new Logger { WriteToConsole = false };
+        log.OpenFile("/dev/full");
+        for (var i = 0; i < 3; i++) log.Warning("disk is full " + i);
+        log.Info("still running");
+        log.Flush();
+        Assert.Equal(4, log.Entries.Count);
+    }
 }
