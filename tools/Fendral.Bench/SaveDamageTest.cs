@@ -152,16 +152,5 @@ public static class SaveDamageTest
         return Enumerable.Range(0, bm.Get_Street_Count(0)).ToDictionary(j => j, j => bm.Get_Street_List(0, j).Count);
     }
 
-    private static HeadlessHost Launch(string folder)
-    {
-        var host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Resources, DataFolder = folder, ErrorPolicy = CallbackErrorPolicy.Log });
-        host.World.Log.WriteToConsole = false;
-        GameScene.Register(host.World);
-        host.World.RegisterScene("DamagedTown", w => GameScene.Build(w, placeTown: false));
-        host.LoadScene("DamagedTown");
-        host.Step(2);
-        StreetManager.Instance.Init_StreetManager();
-        BuildingManager.Instance.Init_BuildingManager();
-        return host;
-    }
+    private static HeadlessHost Launch(string folder) => SaveKillTest.Launch(folder, out _);
 }

@@ -173,15 +173,14 @@ public static class SaveKillTest
     }
 
     /// <summary>Launches a folder as the game does (tables, document, town placed) on the headless host.</summary>
-    private static HeadlessHost Launch(string folder, out Logger log)
+    internal static HeadlessHost Launch(string folder, out Logger log)
     {
-        log = new Logger { WriteToConsole = false };
         var host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Resources, DataFolder = folder, ErrorPolicy = CallbackErrorPolicy.Log });
         host.World.Log.WriteToConsole = false;
         log = host.World.Log;
         GameScene.Register(host.World);
-        host.World.RegisterScene("KillTown", w => GameScene.Build(w, placeTown: false));
-        host.LoadScene("KillTown");
+        host.World.RegisterScene("Town", w => GameScene.Build(w, placeTown: false));
+        host.LoadScene("Town");
         host.Step(2);
         StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
