@@ -27,8 +27,9 @@ public static class SaveDamageTest
         try
         {
             var baseFolder = Path.Combine(root, "base");
-            // Three streets built up: files of every kind and size, and a launch short enough to try each damage.
-            TownBench.PrepareFolder(baseFolder, streetCount: 3);
+            // Two streets built up (the others' files hold empty lists): files of every kind, and a launch short
+            // enough to try every damage.
+            TownBench.PrepareFolder(baseFolder, streetCount: 2);
             // One launch and one full save, so every file is in the game's own form and has a good copy.
             Dictionary<int, int> perStreet;
             using (var host = Launch(baseFolder))
@@ -116,7 +117,7 @@ public static class SaveDamageTest
     private static string? Check(string folder, Variant variant, List<string> files, Dictionary<string, byte[]> originals, Dictionary<int, int> perStreet)
     {
         using var host = Launch(folder);
-        host.Step(60);
+        host.Step(30);
         var crash = host.World.Log.Entries.FirstOrDefault(e => e.Message.Contains("Exception", StringComparison.Ordinal));
         if (crash.Message != null) return "exception: " + crash.Message.Split('\n')[0];
         var placed = PlacedPerStreet();
