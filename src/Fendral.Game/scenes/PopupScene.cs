@@ -31,7 +31,7 @@ public static class PopupScene
     public const float WindowWidth = 620;
     public const float TitleFont = 38;
     public const float MessageFont = 32;
-    public const float ButtonFont = 32;
+    public const float ButtonFont = 30;
     public const float ButtonHeight = 96;
     public const float SliceBorder = 44;
     public const float ShieldSize = 110;
@@ -237,7 +237,7 @@ public static class PopupScene
             var label = Ui.Label(button, "Text", "", ButtonFont, ButtonText);
             label.Outline = ButtonOutline;
             label.Bold = true;
-            label.Stretch(18, 14, 18, 10);
+            label.Stretch(14, 8, 14, 4);
             Localised(label, key);
             return button;
         }
@@ -246,7 +246,7 @@ public static class PopupScene
         public Button Close(Image window, Action onClick)
         {
             var button = Ui.Button(window, "Close", null, onClick, Sprite("Btn_Close"));
-            button.Place(Anchor.TopRight, 16, 16, 76, 76).PivotAt(0.5f, 0.5f);
+            button.Place(Anchor.TopRight, 4, 4, 76, 76).PivotAt(0.5f, 0.5f);
             return button;
         }
 
@@ -272,19 +272,19 @@ public static class PopupScene
 /// <summary>The settings popup's layout: the two sound switches, the service buttons, the links and the version.</summary>
 public static class OptionScene
 {
-    public const float WindowHeight = 920;
+    public const float WindowHeight = 860;
     public const float SwitchWidth = 260;
     public const float SwitchHeight = 150;
-    public const float TileWidth = 272;
+    public const float TileWidth = 288;
     public const float TileHeight = 100;
-    public const float TileFont = 26;
-    public const float TileIcon = 72;
+    public const float TileFont = 22;
+    public const float TileIcon = 64;
     public const float RowGap = 116;
     public const float FirstRow = 340;
 
     internal static OptionPopup Build(PopupScene.Builder b)
     {
-        var (popup, window) = b.Popup("Option_Popup", WindowHeight, 640);
+        var (popup, window) = b.Popup("Option_Popup", WindowHeight, 620);
         var option = popup.AddComponent<OptionPopup>();
         option.Privacy_Url = PopupScene.Privacy_Url;
         option.Facebook_Url = PopupScene.Facebook_Url;
@@ -346,13 +346,14 @@ public static class OptionScene
         }
         else plate = Ui.Image(window, name, b.Sprite("Popup_Plate"));
         PopupScene.Sliced(plate);
-        var x = (column == 0 ? -1 : 1) * (TileWidth / 2 + 8);
+        var x = (column == 0 ? -1 : 1) * (TileWidth / 2 + 5);
         plate.Place(Anchor.Top, x, -(FirstRow + row * RowGap), TileWidth, TileHeight).PivotAt(0.5f, 0.5f);
-        Ui.Image(plate, "Icon", b.Sprite(icon)).Place(Anchor.Left, 10, 0, TileIcon, TileIcon).PivotAt(0, 0.5f);
+        Ui.Image(plate, "Icon", b.Sprite(icon)).Place(Anchor.Left, 8, 0, TileIcon, TileIcon).PivotAt(0, 0.5f);
         var label = Ui.Label(plate, "Text", "", TileFont, PopupScene.Ink);
         label.Wrap = true;
-        label.Place(Anchor.Left, TileIcon + 16, 0, TileWidth - TileIcon - 26, TileHeight - 12).PivotAt(0, 0.5f);
+        label.Place(Anchor.Left, TileIcon + 12, 0, TileWidth - TileIcon - 18, TileHeight - 6).PivotAt(0, 0.5f);
         b.Localised(label, key);
         return plate;
     }
 }
+
