@@ -90,6 +90,7 @@ public class GameEntry
         var platform = PlatformServices.CreateDesktop(
             GamePlatform.ForWorld(world) with { Screens = screens });
         GamePlatform.Install(world, platform);
+        platform.Device.QuitRequested += host.Exit;
         GameScene.Start(world);
     }
 }

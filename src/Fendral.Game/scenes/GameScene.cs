@@ -65,6 +65,8 @@ public static class GameScene
 
         EffectScene.Build(world);
 
+        PopupScene.Build(world);
+
         if (placeTown) new GameObject("TownStart").AddComponent<TownStart>();
     }
 }

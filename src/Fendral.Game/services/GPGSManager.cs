@@ -75,6 +75,7 @@ public sealed class GPGSManager : Singleton<GPGSManager>
         StartCoroutine(RefreshNameRoutine());
         GameManager.Instance.Is_GPGS_Login = true;
         GameDataManager.Instance._UserData?.OutPutData();
+        PopupManager.Instance.Option_Popup?.Update_LoginObj();
         if (_IsAchievement) ShowAchievements();
         if (_IsRanking) ShowLeaderBoard();
         if (_IsSavaData) CloudDataManager.Instance.Save_UserData();

@@ -194,6 +194,10 @@ public static class TextKeys
     public const string UI_Tuto_Skip_Msg = "UI_Tuto_Skip_Msg";
     public const string UI_Loading = "UI_Loading";
 
+    // ---- Popups (the system dialogs and the settings) ----
+    public const string UI_Pause_Msg = "UI_Pause_Msg";
+    public const string UI_Resume = "UI_Resume";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
