@@ -54,6 +54,10 @@ public sealed class BuildTool_obj : Component
 
     /// <summary>The shrink of a kind's menu picture against its scale in other lists.</summary>
     public const float PictureScale = 0.7f;
+    /// <summary>Town pictures are drawn at twice the canvas's pixel density; the menu shows them at the canvas's.</summary>
+    public const float PictureDensity = 2f;
+    /// <summary>The largest width and height of a picture on its grade frame.</summary>
+    public const float PictureMax = 150f;
 
     protected override void OnEnable()
     {
@@ -192,7 +196,9 @@ public sealed class BuildTool_obj : Component
         _image.Sprite = _sprite;
         _image.SetNativeSize();
         var rt = _image.RectTransform;
-        rt.SizeDelta *= _scale;
+        var size = rt.SizeDelta * _scale * PictureDensity;
+        var fit = MathF.Max(size.X, size.Y) is var longest && longest > PictureMax ? PictureMax / longest : 1f;
+        rt.SizeDelta = size * fit;
     }
 
     /// <summary>

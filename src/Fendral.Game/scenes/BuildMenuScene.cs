@@ -234,7 +234,7 @@ public static class BuildMenuScene
         card.text_Leisure_Heart = Figure(leisure, "Heart", Shared("Icon_Heart"), 0, 0);
         card.text_Leisure_Exp = Figure(leisure, "Exp", Shared("Icon_Exp"), 1, 0);
         card.text_Leisure_Time = Figure(leisure, "Time", Own("Icon_Clock"), 0, 1);
-        var deco = Figures(middle, "Deco");
+        var deco = Figures(middle, "Deco", 46);
         card.text_Deco_Exp = Figure(deco, "Exp", Shared("Icon_Exp"), 0, 0);
         card.obj_Middle_Lsit = new[] { business, leisure, deco };
 
@@ -282,9 +282,9 @@ public static class BuildMenuScene
         return label;
     }
 
-    private static GameObject Figures(RectTransform middle, string name)
+    private static GameObject Figures(RectTransform middle, string name, float height = 86)
     {
-        var block = Ui.Image(middle, name, Own("Figure_Back"), Color.White).Place(Anchor.StretchBottom, 0, 0, 0, 86);
+        var block = Ui.Image(middle, name, Own("Figure_Back"), Color.White).Place(Anchor.StretchBottom, 0, 0, 0, height);
         Sliced(block, FigureBorder);
         block.GameObject.SetActive(false);
         return block.GameObject;
