@@ -88,6 +88,7 @@ static partial class Generators
         Street.Generate(sink);
         Ui.Generate(sink);
         UiPopups.Generate(sink);
+        UiBuildMenu.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

@@ -107,4 +107,7 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     /// <summary>Opens the street popup on its speed-up panel for a street whose opening is under way.</summary>
     [Placeholder] public void ShowStreetOpenningPopup(Street _street, DateTime AdCoolTime) { }
+
+    /// <summary>Opens the business-change popup for a kind of the build menu.</summary>
+    [Placeholder] public void Show_ChangePopup(BuildingData _data) { }
 }
