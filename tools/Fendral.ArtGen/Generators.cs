@@ -87,6 +87,7 @@ static partial class Generators
         sink.AddFixed("Ready", "Ready_Speedup", 80, 84, 40, 42, Ready.Speedup);
         Street.Generate(sink);
         Ui.Generate(sink);
+        UiHud.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

@@ -12,6 +12,9 @@ public sealed partial class BuildToolManager : Singleton<BuildToolManager>
     /// <summary>The layer of the tiles' grid colliders.</summary>
     public const int TileGridLayer = PhysicsWorld.TileGridLayer;
 
+    /// <summary>The HUD's build button: opens the build menu.</summary>
+    [Placeholder] public void Button_Build() { }
+
     public Tile? Choice_Tile;
     /// <summary>The kind chosen for placement; null when none.</summary>
     public BuildingData? Choice_Building;

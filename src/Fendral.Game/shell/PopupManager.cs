@@ -50,6 +50,12 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>Opens the update notice; its buttons lead to the store.</summary>
     [Placeholder] public void ShowNoticeAppUpdate() { }
 
+    /// <summary>Opens the quit popup (the back key with no popup open).</summary>
+    [Placeholder] public void Show_GameClose_Popup() { }
+
+    /// <summary>Opens the mission notice shown on the first visit of the sub-quest tab.</summary>
+    [Placeholder] public void Show_Tuto_Mission() { }
+
     /// <summary>Closes the update notice when it is open.</summary>
     [Placeholder] public void HideNoticeAppUpdate() { }
 }
