@@ -275,7 +275,7 @@ public static class HudScene
             button.Transition = SelectionTransition.None;
             button.GameObject.AddComponent<UI_Button_Block>();
             Ui.Image(button, "Icon", S(icon)).Place(Anchor.Top, 0, -18, 84, 84);
-            var label = Lang_Label(button, "Text", key, 24, Ink);
+            var label = Lang_Label(button, "Text", key, 22, Ink);
             label.Place(Anchor.Bottom, 0, 14, TabWidth - 8, 34);
         }
     }
