@@ -47,12 +47,12 @@ public static class HudScene
     /// <summary>The hint line of the states that show one (the road tool's line is set by the tool).</summary>
     public static readonly Dictionary<UISTATE, string> Hints = new()
     {
-        [UISTATE.BUILD_START] = TextKeys.UI_Hud_Place,
-        [UISTATE.BUILD_SELECT] = TextKeys.UI_Hud_Place_Ready,
-        [UISTATE.ROAD_SELECT] = TextKeys.UI_Hud_Road_Ready,
-        [UISTATE.DEMOLISH_SELECT] = TextKeys.UI_Hud_Road_Remove_Ready,
-        [UISTATE.MOVING_SELECT] = TextKeys.UI_Hud_Move_Ready,
-        [UISTATE.MOVING_IMPOSSIBLE] = TextKeys.UI_Hud_Place_Blocked,
+        [UISTATE.BUILD_START] = TextKeys.UI_Hud_Place_Msg,
+        [UISTATE.BUILD_SELECT] = TextKeys.UI_Hud_Place_Ready_Msg,
+        [UISTATE.ROAD_SELECT] = TextKeys.UI_Hud_Road_Ready_Msg,
+        [UISTATE.DEMOLISH_SELECT] = TextKeys.UI_Hud_Road_Remove_Ready_Msg,
+        [UISTATE.MOVING_SELECT] = TextKeys.UI_Hud_Move_Ready_Msg,
+        [UISTATE.MOVING_IMPOSSIBLE] = TextKeys.UI_Hud_Place_Blocked_Msg,
         [UISTATE.FEVER_TAP] = TextKeys.UI_Fever_Tap,
     };
 
@@ -167,17 +167,18 @@ public static class HudScene
     /// <summary>The plain town's own controls: the road and build buttons above the tab bar.</summary>
     private static void Build_Panel(GameObject panel, Func<string, Sprite?> S)
     {
-        void Round(string name, string icon, string key, float x, Action click)
+        // Stacked at the right edge, clear of the town's middle where the player drags.
+        void Round(string name, string icon, string key, float y, Action click)
         {
-            var button = Ui.Button(panel, name, null, () => click(), S(icon)).Place(Anchor.BottomRight, x, TabBarHeight + 40, RoundButton, RoundButton);
+            var button = Ui.Button(panel, name, null, () => click(), S(icon)).Place(Anchor.BottomRight, -24, y, RoundButton, RoundButton);
             button.Transition = SelectionTransition.ColorTint;
             button.GameObject.AddComponent<UI_Button_Block>();
             var label = Lang_Label(button, "Text", key, LabelFont, Color.White);
             label.Outline = Shadow;
             label.Place(Anchor.Bottom, 0, -30, RoundButton + 36, 36);
         }
-        Round("Button_Build", "Hud_Button_Build", TextKeys.UI_Build, -24, () => BuildToolManager.Instance.Button_Build());
-        Round("Button_Road", "Hud_Button_Road", TextKeys.UI_Road, -24 - RoundButton - 28, () => BuildToolManager.Instance.Button_RoadTool());
+        Round("Button_Build", "Hud_Button_Build", TextKeys.UI_Build, TabBarHeight + 40, () => BuildToolManager.Instance.Button_Build());
+        Round("Button_Road", "Hud_Button_Road", TextKeys.UI_Road, TabBarHeight + 40 + RoundButton + 48, () => BuildToolManager.Instance.Button_RoadTool());
     }
 
     /// <summary>A tab's panel for a feature still to come: its title, a line and the close button.</summary>

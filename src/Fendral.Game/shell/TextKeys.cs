@@ -195,12 +195,12 @@ public static class TextKeys
     public const string UI_Loading = "UI_Loading";
 
     // ---- HUD (share "hud"): the hint lines of the tool states and the tab panels still to come ----
-    public const string UI_Hud_Place = "UI_Hud_Place";
-    public const string UI_Hud_Place_Ready = "UI_Hud_Place_Ready";
-    public const string UI_Hud_Place_Blocked = "UI_Hud_Place_Blocked";
-    public const string UI_Hud_Move_Ready = "UI_Hud_Move_Ready";
-    public const string UI_Hud_Road_Ready = "UI_Hud_Road_Ready";
-    public const string UI_Hud_Road_Remove_Ready = "UI_Hud_Road_Remove_Ready";
+    public const string UI_Hud_Place_Msg = "UI_Hud_Place_Msg";
+    public const string UI_Hud_Place_Ready_Msg = "UI_Hud_Place_Ready_Msg";
+    public const string UI_Hud_Place_Blocked_Msg = "UI_Hud_Place_Blocked_Msg";
+    public const string UI_Hud_Move_Ready_Msg = "UI_Hud_Move_Ready_Msg";
+    public const string UI_Hud_Road_Ready_Msg = "UI_Hud_Road_Ready_Msg";
+    public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
     // ---- Keys built from enumerations and the building table ----
