@@ -89,6 +89,7 @@ static partial class Generators
         Ui.Generate(sink);
         UiPopups.Generate(sink);
         UiBuildMenu.Generate(sink);
+        UiHud.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

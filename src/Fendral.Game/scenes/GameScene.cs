@@ -62,6 +62,8 @@ public static class GameScene
         scroll.MainCamera = camera;
 
         CityScene.Build();
+        Backdrop.Build(world);
+        HudScene.Build(world);
 
         EffectScene.Build(world);
 
@@ -83,6 +85,7 @@ public sealed class TownStart : Component
         StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
         DecoObjManager.Instance.Init_Car();
+        UIManager.Instance.Init_UIManager();
         var cam = CameraScoll.Instance;
         if (cam.MainCamera != null)
         {

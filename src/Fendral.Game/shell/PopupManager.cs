@@ -110,4 +110,7 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     /// <summary>Opens the business-change popup for a kind of the build menu.</summary>
     [Placeholder] public void Show_ChangePopup(BuildingData _data) { }
+
+    /// <summary>Opens the mission notice shown on the first visit of the sub-quest tab.</summary>
+    [Placeholder] public void Show_Tuto_Mission() { }
 }

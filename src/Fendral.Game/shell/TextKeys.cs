@@ -198,6 +198,15 @@ public static class TextKeys
     public const string UI_Pause_Msg = "UI_Pause_Msg";
     public const string UI_Resume = "UI_Resume";
 
+    // ---- HUD (share "hud"): the hint lines of the tool states and the tab panels still to come ----
+    public const string UI_Hud_Place_Msg = "UI_Hud_Place_Msg";
+    public const string UI_Hud_Place_Ready_Msg = "UI_Hud_Place_Ready_Msg";
+    public const string UI_Hud_Place_Blocked_Msg = "UI_Hud_Place_Blocked_Msg";
+    public const string UI_Hud_Move_Ready_Msg = "UI_Hud_Move_Ready_Msg";
+    public const string UI_Hud_Road_Ready_Msg = "UI_Hud_Road_Ready_Msg";
+    public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
+    public const string UI_Hud_Soon = "UI_Hud_Soon";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>

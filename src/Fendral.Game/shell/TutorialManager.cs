@@ -8,6 +8,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>The main tutorial is running.</summary>
     public bool Is_Tuto_Main;
 
+    /// <summary>The shop tutorial is running.</summary>
+    [Placeholder] public bool Is_Tuto_Shop { get; set; }
+
     /// <summary>Advances the running tutorial by one step.</summary>
     [Placeholder] public void Update_Tutorial() { }
 

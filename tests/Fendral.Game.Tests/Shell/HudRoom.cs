@@ -1,0 +1,53 @@
+using System.Text.Json.Nodes;
+using Fendral.Engine;
+using Fendral.Game;
+
+namespace Fendral.Game.Tests.Shell;
+
+/// <summary>The whole game scene on the headless host, launched on a played save, with the HUD under the player's finger.</summary>
+public sealed class HudRoom : IDisposable
+{
+    public const string PlayedSave = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0}";
+
+    public readonly HeadlessHost Host;
+
+    public HudRoom(string? save = PlayedSave, int width = 720, int height = 1280)
+    {
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"),
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        if (save != null) File.WriteAllText(Path.Combine(Host.DataPath, "userData.txt"), save);
+        GameScene.Register(Host.World);
+        Host.LoadScene(GameScene.Name);
+        Host.Step(2);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    public UIManager UI => UIManager.Instance;
+    public GameManager GM => GameManager.Instance;
+
+    public GameObject Find(string name) => Host.World.Find(name) ?? throw new InvalidOperationException("no object " + name);
+
+    public void Tap(string name) => Host.TapObject(Find(name));
+
+    public JsonObject Saved() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(Host.DataPath, "userData.txt")))!;
+
+    /// <summary>The distinct values a label showed, frame by frame, while the game ran for a while.</summary>
+    public List<string> Watch(Text label, float seconds, Action? start = null)
+    {
+        var seen = new List<string> { label.Value };
+        start?.Invoke();
+        if (seen[^1] != label.Value) seen.Add(label.Value);
+        var frames = (int)(seconds / Host.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            if (seen[^1] != label.Value) seen.Add(label.Value);
+        }
+        return seen;
+    }
+}
