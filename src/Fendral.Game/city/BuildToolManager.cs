@@ -49,6 +49,9 @@ public sealed partial class BuildToolManager : Singleton<BuildToolManager>
     private static BuildingManager BM => BuildingManager.Instance;
     private static UIManager UI => UIManager.Instance;
 
+    /// <summary>Creates the build menu's cards (once, at start-up, after the buildings are placed).</summary>
+    [Placeholder] public void Init_BuildToolmanager() { }
+
     // ---- placement ----
 
     /// <summary>Enters placement of a kind: the grid comes up and the ghost appears under the screen centre.</summary>
