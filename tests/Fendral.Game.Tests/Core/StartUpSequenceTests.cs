@@ -135,7 +135,16 @@ public sealed class StartUpSequenceTests
         Assert.Equal(Sequence(firstGame: false).Append("success InitializeKestrane"), l.Steps());
         Assert.Equal(STREETSTATE.OPEN, StreetManager.Instance.StreetList[0].State);
         Assert.Same(shop, TileManager.Instance.Get_Tile(44, 35).Building);
+        // The camera rests over the first street's road ring.
+        var rest = CityScene.TileWorldPosition(StoryTutorialStandIn.RestTile.x, StoryTutorialStandIn.RestTile.y);
+        var cam = CameraScoll.Instance.MainCamera!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(cam.X, cam.Y), rest) < 1f, $"the camera rests at {cam}, not over {rest}");
         Assert.True(l.Host.RunUntil(() => shop.obj_Gold!.ActiveSelf, 5), "the collection due during loading never came up");
+
+        // Once the loading screen is gone, a drag pans the town.
+        l.Host.Drag(new Vector2(560, 300), new Vector2(400, 420));
+        l.Host.Step(2);
+        Assert.NotEqual(cam, CameraScoll.Instance.MainCamera!.Transform.Position);
     }
 
     [Fact]
