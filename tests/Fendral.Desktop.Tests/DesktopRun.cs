@@ -12,6 +12,14 @@ internal static class DesktopRun
         return FindOnPath("xvfb-run") == null ? "no DISPLAY and no xvfb-run: the desktop host cannot open a window here" : null;
     }
 
+    /// <summary>Leaves a remembered game-services sign-in in a data folder, so no sign-in prompt covers the game.</summary>
+    public static void Remember_Sign_In(string dataDir)
+    {
+        var folder = Path.Combine(dataDir, Fendral.Platform.PlatformFiles.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "game-services-account.json"), "{\"Remembered\":true}");
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? FindOnPath(string name)

@@ -11,7 +11,7 @@ public sealed class GameWindowTests
     public GameWindowTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void A_new_game_copies_the_starting_town_and_shows_it()
+    public void A_new_game_passes_its_loading_screen_and_shows_the_town()
     {
         if (DesktopRun.WhyNot() is { } why)
         {
@@ -25,26 +25,25 @@ public sealed class GameWindowTests
             var shot = Path.Combine(dir, "town.png");
             var data = Path.Combine(dir, "data");
             var (w, h) = DesktopRun.HasDisplay ? (450, 800) : (720, 1280);
-            var run = DesktopRun.Run(new[] { "--data-dir", data, "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}" },
+            DesktopRun.Remember_Sign_In(data);
+            var run = DesktopRun.Run(new[] { "--data-dir", data, "--screenshot", shot, "--after", "14", "--window", $"{w}x{h}" },
                 TimeSpan.FromSeconds(120));
             output.WriteLine(run.Output);
             Assert.False(run.TimedOut, "the game did not exit after its screenshot");
             Assert.Equal(0, run.ExitCode);
             var log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
             Assert.DoesNotContain("[error]", log);
-            Assert.True(File.Exists(Path.Combine(data, "userBuildingLevelData.txt")));
-            for (var i = 0; i < 19; i++) Assert.True(File.Exists(Path.Combine(data, $"userBuildingPosData_0_{i}.txt")));
+            Assert.Contains("success InitializeKestrane", log);
 
             var (iw, ih, px) = PngReader.Read(File.ReadAllBytes(shot));
             var image = new Screenshot(iw, ih, px);
             var distinct = image.DistinctColors(new Rect(0, 0, 720, 1280));
             output.WriteLine($"distinct colours: {distinct}");
             Assert.True(distinct > 2000, $"only {distinct} distinct colours: the town is not drawn");
-            // The view rests on the town, not on the sea or the meadow around it.
-            var sea = image.Share(new Rect(160, 320, 400, 640), (r, g, b) => b > r + 60 && b > g + 10);
-            var meadow = image.Share(new Rect(160, 320, 400, 640), (r, g, b) => g > r + 40 && g > b + 40);
-            output.WriteLine($"centre: sea {sea:P0}, meadow {meadow:P0}");
-            Assert.True(sea < 0.2 && meadow < 0.6, "the centre of the screen does not show the town");
+            // The view rests on the first street, whose free opening the new game has started (its ground is sand).
+            var street = image.Share(new Rect(280, 560, 160, 160), (r, g, b) => r > 200 && g > 160 && r > b + 50);
+            output.WriteLine($"centre: street ground {street:P0}");
+            Assert.True(street > 0.5, "the centre of the screen does not show the first street");
         }
         finally
         {

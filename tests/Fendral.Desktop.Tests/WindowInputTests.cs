@@ -33,9 +33,13 @@ public sealed class WindowInputTests
         try
         {
             using var x = new XSession(W + 80, H + 120);
+            DesktopRun.Remember_Sign_In(Path.Combine(dir, "data"));
             x.StartGame("--data-dir", Path.Combine(dir, "data"), "--window", $"{W}x{H}");
 
-            // the town is drawn and the view holds still (the picture matches itself unshifted)
+            var log = Path.Combine(dir, "data", "fendral.log");
+            Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("success InitializeKestrane")),
+                "the loading screen never closed\n" + x.GameOutput);
+            // past the loading screen, the town is drawn and the view holds still (the picture matches itself unshifted)
             var before = x.Capture();
             var settled = WaitFor(() =>
             {
@@ -106,6 +110,12 @@ public sealed class WindowInputTests
         var c = FixtureScene.PanelColor;
         static bool Near(byte v, float target) => Math.Abs(v - target * 255) < 12;
         return new Screenshot(w, h, rgba).Share(FixtureScene.Panel, (r, g, b) => Near(r, c.R) && Near(g, c.G) && Near(b, c.B));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(f).ReadToEnd();
     }
 
     private static bool WaitFor(Func<bool> condition)

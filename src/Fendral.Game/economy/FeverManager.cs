@@ -30,4 +30,7 @@ public sealed class FeverManager : Singleton<FeverManager>
 
     /// <summary>Shows the gauge or its lock by the player level.</summary>
     [Placeholder] public void Update_obj() { }
+
+    /// <summary>Takes the saved gauge value; a fever that was running when the game was saved is dropped.</summary>
+    [Placeholder] public void Init_Fever() { }
 }

@@ -5,4 +5,7 @@ public sealed class Middle_UI : Singleton<Middle_UI>
 {
     /// <summary>Shows the ad auto-collect button unlocked.</summary>
     [Placeholder] public void Enable_AD() { }
+
+    /// <summary>Sets up collect-all and auto-collect from the saved times.</summary>
+    [Placeholder] public void Init_Middle_UI() { }
 }

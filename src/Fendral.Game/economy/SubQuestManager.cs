@@ -8,4 +8,7 @@ public sealed class SubQuestManager : Singleton<SubQuestManager>
 
     /// <summary>Recomputes which sub-quests the player level allows.</summary>
     [Placeholder] public void Update_Sub_QuestPossibleList() { }
+
+    /// <summary>Restores the running sub-quest.</summary>
+    [Placeholder] public void Init_SubQuestManger() { }
 }

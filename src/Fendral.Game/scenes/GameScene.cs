@@ -69,29 +69,11 @@ public static class GameScene
 
         PopupScene.Build(world);
 
-        if (placeTown) new GameObject("TownStart").AddComponent<TownStart>();
-    }
-}
-
-/// <summary>Sets up the streets and places the saved town once the scene's managers have started, then hands the camera to the player.</summary>
-public sealed class TownStart : Component
-{
-    /// <summary>Where the camera comes to rest over the town: inside the first street's road ring.</summary>
-    public static readonly (int x, int y) RestTile = (44, 36);
-
-    protected override void Start()
-    {
-        // The streets set their tiles from the saved states before the saved buildings are placed on them.
-        StreetManager.Instance.Init_StreetManager();
-        BuildingManager.Instance.Init_BuildingManager();
-        DecoObjManager.Instance.Init_Car();
-        UIManager.Instance.Init_UIManager();
-        var cam = CameraScoll.Instance;
-        if (cam.MainCamera != null)
+        // The start-up: the loading screen runs it and places the saved town.
+        if (placeTown)
         {
-            var p = CityScene.TileWorldPosition(RestTile.x, RestTile.y);
-            cam.MainCamera.Transform.Position = new System.Numerics.Vector3(p.X, p.Y + 0.25f, CameraScoll.StartPosition.Z);
+            if (Kestrane.AdHelper.isNullInstance()) new GameObject("GameAdHelper").AddComponent<GameAdHelper>();
+            LoadingScene.Build(world);
         }
-        cam.Update_Carmera_Move_Max();
     }
 }

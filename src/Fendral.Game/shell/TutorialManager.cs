@@ -16,4 +16,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     /// <summary>Starts a feature tutorial.</summary>
     [Placeholder] public void Init_TutorialManger(TUTO_TYPE _type) { }
+
+    /// <summary>
+    /// Starts the pending story tutorial (the intro tutorial, else the main one). Until the tutorials are played
+    /// here, their start leaves what the tutorial's skip leaves, so a new game reaches play.
+    /// </summary>
+    [Placeholder] public void Init_TutorialManger() => StoryTutorialStandIn.Skip_Story();
 }

@@ -43,7 +43,7 @@ public sealed class StreetGame : IDisposable
             DataFolder = Folder,
             Start = at ?? Start,
         });
-        GameScene.Register(Host.World);
+        Fendral.Game.Tests.City.TownSetUp.Register(Host.World);
         Host.LoadScene(GameScene.Name);
         Host.Step();
     }

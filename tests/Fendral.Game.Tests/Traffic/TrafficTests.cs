@@ -261,7 +261,7 @@ public sealed class TrafficTests : IDisposable
     public void In_a_new_game_cars_drive_on_the_starting_towns_roads()
     {
         using var host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data") });
-        GameScene.Register(host.World);
+        Fendral.Game.Tests.City.TownSetUp.Register(host.World);
         host.LoadScene(GameScene.Name);
         host.Step();
         var roads = BuildingManager.Instance.BuildingList[BUILDING_TYPE.ROAD].Count;
