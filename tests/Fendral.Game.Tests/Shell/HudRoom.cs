@@ -22,6 +22,9 @@ public sealed class HudRoom : IDisposable
         if (save != null) File.WriteAllText(Path.Combine(Host.DataPath, "userData.txt"), save);
         GameScene.Register(Host.World);
         Host.LoadScene(GameScene.Name);
+        // The start-up runs as at a launch: the loading screen closes and play begins.
+        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
+            throw new InvalidOperationException("the game did not reach play");
         Host.Step(2);
     }
 
