@@ -12,6 +12,8 @@ public static class PopupScene
     public const string Atlas = "UI_Popup";
     /// <summary>Above the HUD, below the loading screen and the fly effects.</summary>
     public const int CanvasOrder = 20;
+    /// <summary>The update notice opens while the loading screen still shows, so it has a canvas above that one.</summary>
+    public const int NoticeCanvasOrder = LoadingScene.CanvasOrder + 5;
 
     // Configuration values: the store's pages of the game and the maker's pages.
     public const string Store_Web_Url = "https://play.google.com/store/apps/details?id=com.fendral.city";
@@ -120,14 +122,16 @@ public static class PopupScene
 
         // Update notice: update (the store's web page) or close (the store app's page, after closing).
         {
-            var (popup, window) = b.Popup("Notice_AppUpdate", 560);
+            var noticeCanvas = Ui.Canvas("PopupCanvas_Notice", NoticeCanvasOrder);
+            var top = new Builder(noticeCanvas, noticeCanvas.GameObject.AddComponent<Popup_Guard>(), S);
+            var (popup, window) = top.Popup("Notice_AppUpdate", 560);
             var update = popup.AddComponent<NoticeAppUpdate>();
             update.Store_Web_Url = Store_Web_Url;
-            b.Title(window, TextKeys.UI_Update);
+            top.Title(window, TextKeys.UI_Update);
             Ui.Image(window, "Picture", S("Update_Mark")).Place(Anchor.Top, 0, -100, 160, 160);
-            b.Localised(b.Message(window, "", 270, 130), TextKeys.UI_Update_Msg);
-            b.Button(window, "Update", "Btn_Green", TextKeys.UI_Update, update.Button_Go_Update, 0, 420, 300);
-            b.Back(b.Close(window, update.Button_ObjectOff));
+            top.Localised(top.Message(window, "", 270, 130), TextKeys.UI_Update_Msg);
+            top.Button(window, "Update", "Btn_Green", TextKeys.UI_Update, update.Button_Go_Update, 0, 420, 300);
+            top.Back(top.Close(window, update.Button_ObjectOff));
             pm.Notice_AppUpdate = update;
         }
 

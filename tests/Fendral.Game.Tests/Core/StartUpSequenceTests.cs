@@ -160,6 +160,12 @@ public sealed class StartUpSequenceTests
         Assert.Equal(0, l.Logged("success InitializeKestrane"));
         Assert.True(l.Loading_Up);
         Assert.Contains(l.Host.Log.Entries, e => e.Message.Contains("UpdateAvailable"));
+
+        // The notice shows above the loading screen: a press on its button lands on it.
+        var notice = l.Host.World.FindObjectOfType<NoticeAppUpdate>()!;
+        var update = notice.GameObject.GetComponentsInChildren<Fendral.Engine.Button>().First(b => b.GameObject.Name == "Update");
+        var hit = ((UiEventSystem)l.Host.World.Ui!).HitTest(l.Host.ScreenPointOf(update.GameObject));
+        Assert.True(hit != null && (hit == update.GameObject || hit.Parent == update.GameObject), $"the press lands on {hit?.Name}");
     }
 
     [Theory]
