@@ -74,8 +74,9 @@ public sealed class PopupRoom : IDisposable
     /// <summary>The popups showing now, by name.</summary>
     public List<string> Open()
     {
-        var canvas = PM.Notice_Popup!.GameObject.Parent!;
-        return canvas.Children.Where(c => c.ActiveSelf && c.Name != "Shield").Select(c => c.Name).ToList();
+        // The popups' canvas, and the update notice's own canvas above the loading screen.
+        var canvases = new[] { PM.Notice_Popup!.GameObject.Parent!, PM.Notice_AppUpdate!.GameObject.Parent! }.Distinct();
+        return canvases.SelectMany(c => c.Children).Where(c => c.ActiveSelf && c.Name != "Shield").Select(c => c.Name).ToList();
     }
 
     /// <summary>A button of a popup by its path below the popup ("Window/OK").</summary>
