@@ -415,6 +415,8 @@ public sealed class World
         Data.BeginBatch();
         try { TearDown(includeKept: true); }
         finally { Data.EndBatch(); }
+        // Changes a failing disk held back get a last try.
+        if (Data.HasUncommittedChanges) Data.Commit();
         Log.Flush();
     }
 

@@ -103,6 +103,26 @@ public class StorageTests
     }
 
     [Fact]
+    public void Changes_a_failing_disk_held_back_get_a_last_try_at_shutdown()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fendral-shutdown-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = dir }))
+            {
+                host.World.Data.CommitStep = s => { if (s == "begin") throw new IOException("No space left on device"); };
+                host.World.Data.WriteText("a.txt", "a1");
+                host.World.Data.CommitStep = null;
+            }
+            Assert.Equal("a1", File.ReadAllText(Path.Combine(dir, "a.txt")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_damaged_or_unreadable_file_is_kept_aside_and_its_previous_good_copy_loaded()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Start = new DateTime(2026, 3, 2, 10, 0, 0) });
