@@ -145,6 +145,28 @@ static class UiHud
         Icons.Plus(p, new SKPoint(c.X + 0.55f * r, c.Y - 0.55f * r), 0.4f * r, Green);
     }
 
+    /// <summary>A cog of eight teeth with a hole, for the settings button.</summary>
+    static void Gear(Pen p, SKPoint c, float r)
+    {
+        const int teeth = 8;
+        using var cog = new SKPath();
+        float outer = 1.0f * r, inner = 0.78f * r;
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // Each tooth: rise, top, fall, root; a quarter step each.
+            var a = (i - 1.5f) * MathF.PI * 2 / (teeth * 4);
+            var rad = (i % 4) is 1 or 2 ? outer : inner;
+            var pt = new SKPoint(c.X + rad * MathF.Cos(a), c.Y + rad * MathF.Sin(a));
+            if (i == 0) cog.MoveTo(pt); else cog.LineTo(pt);
+        }
+        cog.Close();
+        cog.AddCircle(c.X, c.Y, 0.32f * r, SKPathDirection.CounterClockwise);
+        cog.FillType = SKPathFillType.EvenOdd;
+        p.Shape(cog, Col.Hex("#E6EAF2"), Col.Outline, 0.09f * r);
+        p.Circle(c, 0.5f * r, Col.Hex("#C4CBD8"), null, 0);
+        p.Circle(c, 0.32f * r, Col.Hex("#4E5566"), Col.Outline, 0.07f * r);
+    }
+
     static void CloseCross(Pen p, SKPoint c, float r)
     {
         Icons.Plus(p, c, r, Col.White);
@@ -209,6 +231,7 @@ static class UiHud
         // The town's round buttons and the close button.
         sink.AddFixed(A, "Hud_Button_Build", 240, 240, 0, 0, p => RoundButton(p, 240, Orange, Hammer));
         sink.AddFixed(A, "Hud_Button_Road", 240, 240, 0, 0, p => RoundButton(p, 240, Col.Hex("#4F7CD9"), RoadIcon));
+        sink.AddFixed(A, "Hud_Button_Option", 144, 144, 0, 0, p => RoundButton(p, 144, Navy.Shade(1.35f), Gear));
         sink.AddFixed(A, "Hud_Button_Close", 128, 128, 0, 0, p =>
         {
             p.C.Save();

@@ -21,6 +21,10 @@ public static class HudScene
     public const float TabBarHeight = 150;
     public const float TabWidth = 144;
     public const float CounterWidth = 200;
+    /// <summary>Cash balances stay short; the gold counter takes the wider plate.</summary>
+    public const float CashWidth = 168;
+    public const float NameWidth = 150;
+    public const float OptionButton = 72;
     public const float CounterHeight = 64;
     public const float HintHeight = 76;
     public const float RoundButton = 124;
@@ -185,13 +189,14 @@ public static class HudScene
     /// <summary>A tab's panel for a feature still to come: its title, a line and the close button.</summary>
     private static void Tab_Panel(UiParent panel, Func<string, Sprite?> S, string titleKey, UIManager ui)
     {
-        var frame = Sliced(panel, "Frame", S("Hud_Panel"), 44, blocks: true).Stretch(24, TabBarHeight + 20, 24, TopBarHeight + 20);
-        var title = Sliced(frame, "Title", S("Hud_Title"), 40).Place(Anchor.Top, 0, 30, 420, 80).PivotAt(0.5f, 0.5f);
+        // The title ribbon sits on the frame's top edge, clear of the top bar; the close button inside the screen.
+        var frame = Sliced(panel, "Frame", S("Hud_Panel"), 44, blocks: true).Stretch(24, TabBarHeight + 20, 24, TopBarHeight + 60);
+        var title = Sliced(frame, "Title", S("Hud_Title"), 40).Place(Anchor.Top, 0, 0, 420, 80).PivotAt(0.5f, 0.5f);
         var label = Lang_Label(title, "Text", titleKey, 34, Color.White);
         label.Outline = Shadow;
         label.Stretch(16, 4, 16, 4);
         Lang_Label(frame, "Message", TextKeys.UI_Hud_Soon, 30, Ink, wrap: true).Place(Anchor.Center, 0, 0, 560, 200);
-        var close = Ui.Button(frame, "Button_Close", null, ui.Button_Close, S("Hud_Button_Close")).Place(Anchor.TopRight, 10, 10, 84, 84).PivotAt(0.5f, 0.5f);
+        var close = Ui.Button(frame, "Button_Close", null, ui.Button_Close, S("Hud_Button_Close")).Place(Anchor.TopRight, -26, 0, 84, 84).PivotAt(0.5f, 0.5f);
         close.GameObject.AddComponent<UI_Button_Block>();
         close.GameObject.AddComponent<Back_Key_UI>()._Cancel_Button = close;
     }
@@ -217,11 +222,11 @@ public static class HudScene
         ui.text_Player_Level.Outline = Shadow;
         ui.text_Player_Level.Wrap = false;
         ui.Ani_EXP = Bounce(badge.GameObject, "Ani_Exp");
-        var name = Sliced(bar, "Name_Back", S("Hud_Plate"), 40).Place(Anchor.TopLeft, 96, -14, 176, 40);
+        var name = Sliced(bar, "Name_Back", S("Hud_Plate"), 40).Place(Anchor.TopLeft, 96, -14, NameWidth, 40);
         ui.text_User_Nmae = Ui.Label(name, "Text", "", 22, Color.White, TextAlignment.MiddleLeft, plainText: true);
         ui.text_User_Nmae.Wrap = false;
         ui.text_User_Nmae.Stretch(18, 2, 8, 2);
-        var expBack = Sliced(bar, "Exp_Back", S("Hud_Exp_Back"), 18).Place(Anchor.TopLeft, 100, -60, 168, 26);
+        var expBack = Sliced(bar, "Exp_Back", S("Hud_Exp_Back"), 18).Place(Anchor.TopLeft, 100, -60, NameWidth - 4, 26);
         var fill = Ui.Image(expBack, "Exp_Fill", S("Hud_Exp_Fill")).Stretch(6, 5, 6, 5);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -230,18 +235,24 @@ public static class HudScene
         badge.GameObject.SetAsLastSibling();
 
         // The counters.
-        (Text label, Animator ani) Counter(string name, string icon, float x)
+        (Text label, Animator ani) Counter(string name, string icon, float x, float width)
         {
-            var plate = Sliced(bar, name, S("Hud_Plate"), 40).Place(Anchor.TopRight, x, -20, CounterWidth, CounterHeight);
-            var ic = Ui.Image(plate, "Icon", S(icon)).Place(Anchor.Left, 4, 0, 68, 68);
+            var plate = Sliced(bar, name, S("Hud_Plate"), 40).Place(Anchor.TopRight, x, -20, width, CounterHeight);
+            var ic = Ui.Image(plate, "Icon", S(icon)).Place(Anchor.Left, -6, 0, 64, 64);
             var label = Ui.Label(plate, "Text", "0", CounterFont, Color.White, TextAlignment.MiddleRight);
             label.Wrap = false;
             label.Outline = Shadow;
-            label.Stretch(70, 2, 16, 2);
+            label.Stretch(54, 2, 14, 2);
             return (label, Bounce(ic.GameObject, "Ani_" + name));
         }
-        (ui.text_Gold, var gold) = Counter("Gold", "Icon_Gold", -(CounterWidth + 24));
-        (ui.text_Cash, var cash) = Counter("Cash", "Icon_Cash", -12);
+        // The settings button at the right end; the counters to its left.
+        var option = Ui.Button(bar, "Button_Option", null, () => PopupManager.Instance.Show_Option_Popup(), S("Hud_Button_Option"))
+            .Place(Anchor.TopRight, -8, -16, OptionButton, OptionButton);
+        option.Transition = SelectionTransition.ColorTint;
+        option.GameObject.AddComponent<UI_Button_Block>();
+        var cashX = -(8 + OptionButton + 10);
+        (ui.text_Gold, var gold) = Counter("Gold", "Icon_Gold", cashX - CashWidth - 10, CounterWidth);
+        (ui.text_Cash, var cash) = Counter("Cash", "Icon_Cash", cashX, CashWidth);
         ui.Ani_Gold = gold;
         ui.Ani_Cash = cash;
 
