@@ -175,7 +175,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         if (pointerEvents != null)
         {
             pointerEvents.Drain(pointerSamples);
-            input!.Update(pointerSamples, Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
+            input!.Update(pointerSamples, Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive, pointerEvents.DrainEscapePresses());
             pointerSamples.Clear();
         }
         else input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);

@@ -34,6 +34,22 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
+    public void Escape_presses_shorter_than_a_frame_each_reach_the_game_once()
+    {
+        bool BackThisFrame(int presses, bool held = false)
+        {
+            input.Update(Array.Empty<PointerSample>(), new KeyboardState(held ? new[] { Keys.Escape } : Array.Empty<Keys>()), W, H, true, presses);
+            host.Step();
+            return State.GetKeyDown(EngineKey.Escape);
+        }
+
+        // Two quick presses between two frames: one back key in each of the next two frames.
+        Assert.Equal(new[] { true, true, false }, new[] { BackThisFrame(2), BackThisFrame(0), BackThisFrame(0) });
+        // A press long enough to be seen held counts once, not again for its event.
+        Assert.Equal(new[] { true, false, false }, new[] { BackThisFrame(1, held: true), BackThisFrame(0, held: true), BackThisFrame(0) });
+    }
+
+    [Fact]
     public void The_left_button_is_one_finger_with_y_counted_up_from_the_bottom()
     {
         Frame(100, 200, left: true);

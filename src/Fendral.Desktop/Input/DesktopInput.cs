@@ -36,6 +36,7 @@ public sealed class DesktopInput
     private int lastWheel;
     private bool wheelKnown;
     private bool backHeld;
+    private int quickBackPresses;
     private int lastX, lastY;
     private bool leftHeld, xButtonHeld;
     private readonly PointerSample[] single = new PointerSample[1];
@@ -70,10 +71,11 @@ public sealed class DesktopInput
     /// click) and what follows it wait for the next frame, so that a press is held for at least one frame and each
     /// frame sees a press or a release, as with a finger.
     /// </summary>
-    public void Update(IReadOnlyList<PointerSample> samples, KeyboardState keys, int width, int height, bool active)
+    public void Update(IReadOnlyList<PointerSample> samples, KeyboardState keys, int width, int height, bool active, int escapePresses = 0)
     {
         var ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
         var escape = keys.IsKeyDown(Keys.Escape);
+        quickBackPresses += escapePresses;
         if (carried.Count > 0)
         {
             carried.AddRange(samples);
@@ -94,6 +96,14 @@ public sealed class DesktopInput
             edge |= pressed != was;
         }
         if (samples.Count == 0) Feed(new PointerSample(lastX, lastY, leftHeld, xButtonHeld, 0), ctrl, escape, width, height, active);
+        // Escape presses that came and went between two reads of the keyboard: one back key a frame.
+        if (escape || backHeld || !active) quickBackPresses = 0;
+        else if (quickBackPresses > 0)
+        {
+            quickBackPresses--;
+            input.QueueKeyDown(EngineKey.Escape);
+            input.QueueKeyUp(EngineKey.Escape);
+        }
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var down = active && keys.IsKeyDown(KeyMap[i].From);

@@ -13,6 +13,8 @@ public sealed class SdlPointerEvents : IDisposable
 {
     // SDL2's event type codes and button numbers
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+    private const uint KeyDown = 0x300;
+    private const int ScancodeEscape = 41;
     private const int ButtonLeft = 1, ButtonX1 = 4;
     private const uint LeftMask = 1u << (ButtonLeft - 1), X1Mask = 1u << (ButtonX1 - 1);
 
@@ -33,6 +35,7 @@ public sealed class SdlPointerEvents : IDisposable
     private readonly AddEventWatchFn removeWatch;
     private uint buttons;
     private int x, y;
+    private int escapePresses;
     private bool disposed;
 
     private SdlPointerEvents(uint windowId, AddEventWatchFn addWatch, AddEventWatchFn removeWatch)
@@ -83,9 +86,16 @@ public sealed class SdlPointerEvents : IDisposable
         try
         {
             var type = (uint)Marshal.ReadInt32(e, 0);
-            if (type < MouseMotion || type > MouseWheel) return 1;
             var window = (uint)Marshal.ReadInt32(e, 8);
             if (window != 0 && window != windowId) return 1;
+            if (type == KeyDown)
+            {
+                // A key press shorter than a frame leaves no trace in the keyboard state read once a frame.
+                if (Marshal.ReadByte(e, 13) == 0 && Marshal.ReadInt32(e, 16) == ScancodeEscape)
+                    lock (gate) escapePresses++;
+                return 1;
+            }
+            if (type < MouseMotion || type > MouseWheel) return 1;
             lock (gate)
             {
                 switch (type)
@@ -130,6 +140,17 @@ public sealed class SdlPointerEvents : IDisposable
         {
             into.AddRange(pending);
             pending.Clear();
+        }
+    }
+
+    /// <summary>Escape presses (not repeats) since the last call.</summary>
+    public int DrainEscapePresses()
+    {
+        lock (gate)
+        {
+            var n = escapePresses;
+            escapePresses = 0;
+            return n;
         }
     }
 
