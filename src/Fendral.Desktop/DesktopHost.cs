@@ -79,6 +79,12 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     public World World => world;
 
+    /// <summary>Seconds a benchmark with a UI mode waits before it counts frames.</summary>
+    public const double BenchUiWarmUp = 6.0;
+
+    /// <summary>Runs once, half a second before a benchmark starts counting (sets up its UI mode).</summary>
+    public Action? BenchPrepare { get; set; }
+
     /// <summary>
     /// Typed characters (backspace is '\b', Enter '\r'), delivered at the start of a frame. By default they go to the
     /// UI's focused text field.
@@ -202,7 +208,14 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         }
         if (options.BenchSeconds is { } seconds)
         {
-            const double warmUp = 1.0;
+            // With a UI mode the start-up (loading screen, sign-in prompt) has to be over before the UI is set.
+            var warmUp = options.BenchUi != null ? BenchUiWarmUp : 1.0;
+            if (BenchPrepare is { } prepare && elapsed >= warmUp - 0.5)
+            {
+                BenchPrepare = null;
+                world.MakeCurrent();
+                prepare();
+            }
             if (elapsed >= warmUp)
             {
                 if (benchStart < 0)

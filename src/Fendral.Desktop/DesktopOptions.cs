@@ -6,10 +6,12 @@ namespace Fendral.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--bench-ui none|popup] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
         "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
         "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
         "  --bench SECONDS       run without vsync or fixed step for that long, print \"fps: N\" and exit\n" +
+        "  --bench-ui MODE       with --bench, after the start-up: none hides every canvas (the town alone), popup opens the\n" +
+        "                        options popup over the HUD; either closes the stand-in screens first\n" +
         "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
         "  --scene NAME          what to run: the game (default) or the host's test fixture";
 
@@ -17,6 +19,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = 2;
     public double? BenchSeconds { get; init; }
+    /// <summary>For the benchmark: "none" (every canvas hidden) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
+    public string? BenchUi { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
     /// <summary>"game" (the default) or "fixture", the host's own test scene.</summary>
@@ -43,6 +47,11 @@ public sealed record DesktopOptions
                     case "--after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
                     case "--bench": o = o with { BenchSeconds = Seconds(a, Value()) }; break;
                     case "--window": o = o with { WindowSize = Size(Value()) }; break;
+                    case "--bench-ui":
+                        var mode = Value();
+                        if (mode != "none" && mode != "popup") return (null, $"Unknown UI mode '{mode}' (none or popup)");
+                        o = o with { BenchUi = mode };
+                        break;
                     case "--scene":
                         var scene = Value();
                         if (scene != "game" && scene != "fixture") return (null, $"Unknown scene '{scene}' (game or fixture)");

@@ -92,5 +92,26 @@ public class GameEntry
         GamePlatform.Install(world, platform);
         platform.Device.QuitRequested += host.Exit;
         GameScene.Start(world);
+        if (host.Options.BenchUi is { } mode) host.BenchPrepare = () => SetBenchUi(world, screens, mode);
+    }
+
+    /// <summary>
+    /// The benchmark's UI: the stand-in screens are answered "cancel" and closed, then "none" hides every canvas
+    /// (the town alone) and "popup" opens the options popup over the HUD.
+    /// </summary>
+    public static void SetBenchUi(World world, WindowStandInScreens screens, string mode)
+    {
+        foreach (var screen in screens.OpenScreens.Reverse())
+            foreach (var button in screen.GetComponentsInChildren<Engine.Button>(includeInactive: true))
+                if (button.GameObject.Name is "Cancel" or "Close") button.Invoke();
+        if (mode == "popup")
+        {
+            PopupManager.Instance.Show_Option_Popup();
+            return;
+        }
+        world.Post(() =>
+        {
+            foreach (var canvas in world.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.GameObject.SetActive(false);
+        });
     }
 }

@@ -164,6 +164,8 @@ public sealed class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(("/tmp/x", "s.png", 2.5, (double?)3, ((int, int)?)(360, 640)), (o!.DataDir, o.ScreenshotPath, o.ScreenshotAfter, o.BenchSeconds, o.WindowSize));
         Assert.Equal(2.0, DesktopOptions.Parse(new[] { "--screenshot", "s.png" }).options!.ScreenshotAfter);
+        Assert.Equal("popup", DesktopOptions.Parse(new[] { "--bench", "3", "--bench-ui", "popup" }).options!.BenchUi);
+        Assert.Null(o.BenchUi);
     }
 
     [Theory]
@@ -174,6 +176,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--bench", "1e9")]
     [InlineData("--window", "720")]
     [InlineData("--window", "0x100")]
+    [InlineData("--bench-ui", "some")]
     [InlineData("--frobnicate")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {

@@ -52,5 +52,34 @@ public sealed class PopupLabelFitTests
             }
         }
         Assert.True(misses.Count == 0, string.Join("\n", misses));
+
+        // A label that fits its own box still runs into the button below when the two boxes overlap (a message that
+        // wraps to more lines in a longer language): no two texts or buttons of a window share any area, apart
+        // from alternatives laid in the very same place (one of them shows at a time).
+        var clashes = new List<string>();
+        foreach (var popup in host.World.FindObjectsOfType<Popup_Window>(includeInactive: true))
+        {
+            if (popup.tr_Window?.GameObject.GetComponent<RectTransform>() is not { } window) continue;
+            var parts = window.GameObject.Children
+                .Where(c => c.GetComponent<Text>() != null || c.GetComponent<Button>() != null)
+                .Select(c => (c.Name, Box: BoxIn(window.SizeDelta, c.GetComponent<RectTransform>()!))).ToList();
+            for (var i = 0; i < parts.Count; i++)
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    var (a, b) = (parts[i].Box, parts[j].Box);
+                    if (a == b) continue;
+                    if (a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax)
+                        clashes.Add($"{popup.GameObject.Name}: {parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+                }
+        }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+    }
+
+    /// <summary>A child's rectangle in its parent's space (origin at the parent's lower left), from its anchors and offsets.</summary>
+    private static Rect BoxIn(System.Numerics.Vector2 parent, RectTransform rt)
+    {
+        var min = rt.AnchorMin * parent + rt.OffsetMin;
+        var max = rt.AnchorMax * parent + rt.OffsetMax;
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

@@ -9,7 +9,9 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// ("--ui-cost" runs only the window's UI cost: the full town with the HUD and an open popup beside the same town with
+/// no UI, interleaved, "--ui-rounds" times each; 0 leaves it out of the full run.)
 /// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
 /// Fendral --data-dir DIR).
 /// </summary>
@@ -20,6 +22,8 @@ public static class Program
         var frames = 3000;
         var seconds = 5.0;
         var desktop = true;
+        var uiRounds = 3;
+        var uiOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -27,6 +31,8 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0: frames = f; i++; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0: seconds = s; i++; break;
                 case "--no-desktop": desktop = false; break;
+                case "--ui-rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0: uiRounds = n; i++; break;
+                case "--ui-cost": uiOnly = true; break;
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
                     return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
@@ -40,10 +46,11 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
+        if (uiOnly) return UiCost(seconds, Math.Max(1, uiRounds));
         Headless(frames);
         TownBench.Run(Math.Min(frames, 1000));
         if (!desktop) return 0;
@@ -51,7 +58,60 @@ public static class Program
         var townData = Path.Combine(Path.GetTempPath(), "fendral-bench-town-" + Guid.NewGuid().ToString("N"));
         TownBench.PrepareFolder(townData);
         var town = Desktop(seconds, "game", townData);
-        return fixture != 0 ? fixture : town;
+        var ui = uiRounds > 0 ? UiCost(seconds, uiRounds) : 0;
+        return fixture != 0 ? fixture : town != 0 ? town : ui;
+    }
+
+    /// <summary>
+    /// The UI's share of the window's frame: the full town with the HUD and the options popup open (A) beside the same
+    /// town with every canvas hidden (B), run in turn A, B, A, B, ... so a machine's drift touches both alike; each run
+    /// starts from a fresh copy of the same town.
+    /// </summary>
+    private static int UiCost(double seconds, int rounds)
+    {
+        var town = Path.Combine(Path.GetTempPath(), "fendral-bench-uitown-" + Guid.NewGuid().ToString("N"));
+        TownBench.PrepareFolder(town);
+        var withUi = new List<double>();
+        var without = new List<double>();
+        try
+        {
+            for (var r = 0; r < rounds; r++)
+                foreach (var (mode, list) in new[] { ("popup", withUi), ("none", without) })
+                {
+                    var copy = town + "-" + mode + r;
+                    CopyFolder(town, copy);
+                    var fps = new List<double>();
+                    if (Desktop(seconds, "game", copy, new[] { "--bench-ui", mode }, fps) != 0 || fps.Count == 0) return 1;
+                    list.Add(fps[0]);
+                }
+        }
+        finally
+        {
+            try { Directory.Delete(town, recursive: true); }
+            catch (IOException) { }
+        }
+        if (withUi.Count == 0) return 0; // no display: Desktop said so
+        static string Spread(List<double> v) => FormattableString.Invariant($"min {v.Min():F1}, median {Median(v):F1}, max {v.Max():F1} fps");
+        Console.WriteLine($"UI cost, full town, {rounds} runs each of {seconds.ToString(CultureInfo.InvariantCulture)} s, interleaved:");
+        Console.WriteLine("  A, HUD and the options popup: " + Spread(withUi) + " (" + string.Join(", ", withUi.Select(v => v.ToString("F1", CultureInfo.InvariantCulture))) + ")");
+        Console.WriteLine("  B, no UI:                     " + Spread(without) + " (" + string.Join(", ", without.Select(v => v.ToString("F1", CultureInfo.InvariantCulture))) + ")");
+        // Frame times: 1 / fps. The UI's share is the part of A's frame that B does not spend.
+        var ratio = Median(without) / Median(withUi);
+        Console.WriteLine(FormattableString.Invariant(
+            $"  frame time A / B (medians): {ratio:F3}; the UI takes {(1 - 1 / ratio) * 100:F1}% of the frame with it"));
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), overwrite: true);
     }
 
     private static void Headless(int frames)
@@ -74,7 +134,7 @@ public static class Program
             $"headless frame: mean {mean:F4} ms, p95 {p95:F4} ms over {frames} frames ({host.World.Rendering.Count} renderables)"));
     }
 
-    private static int Desktop(double seconds, string scene, string? prepared)
+    private static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfb = FindOnPath("xvfb-run");
@@ -95,6 +155,7 @@ public static class Program
         }
         foreach (var a in new[] { exe, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--window", "720x1280", "--data-dir", data, "--scene", scene })
             psi.ArgumentList.Add(a);
+        foreach (var a in extra ?? Array.Empty<string>()) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         try
@@ -102,7 +163,7 @@ public static class Program
             using var proc = Process.Start(psi)!;
             var err = proc.StandardError.ReadToEndAsync();
             var output = proc.StandardOutput.ReadToEnd();
-            if (!proc.WaitForExit(TimeSpan.FromSeconds(seconds + 120)))
+            if (!proc.WaitForExit(TimeSpan.FromSeconds(seconds + 120 + Fendral.Desktop.DesktopHost.BenchUiWarmUp)))
             {
                 proc.Kill(entireProcessTree: true);
                 Console.WriteLine("desktop: the game did not finish its run");
@@ -115,7 +176,10 @@ public static class Program
                 Console.WriteLine(output + err.Result);
                 return 1;
             }
-            Console.WriteLine($"desktop, {scene} scene ({(hasDisplay ? "display" : "Xvfb")}, software GL, 720 x 1280, no vsync, no fixed step):");
+            foreach (var l in lines)
+                if (l.StartsWith("fps:") && double.TryParse(l[4..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) fps?.Add(f);
+            var what = extra is { Length: > 0 } ? " " + string.Join(" ", extra) : "";
+            Console.WriteLine($"desktop, {scene} scene{what} ({(hasDisplay ? "display" : "Xvfb")}, software GL, 720 x 1280, no vsync, no fixed step):");
             foreach (var l in lines) Console.WriteLine("  " + l.Trim());
             return 0;
         }

@@ -19,6 +19,8 @@ public static class HudScene
     // Sizes in canvas pixels.
     public const float TopBarHeight = 104;
     public const float TabBarHeight = 150;
+    /// <summary>A tab panel's frame starts this far below the screen's top edge.</summary>
+    public const float PanelTop = TopBarHeight + 50;
     public const float TabWidth = 144;
     public const float CounterWidth = 200;
     /// <summary>Cash balances stay short; the gold counter takes the wider plate.</summary>
@@ -189,14 +191,15 @@ public static class HudScene
     /// <summary>A tab's panel for a feature still to come: its title, a line and the close button.</summary>
     private static void Tab_Panel(UiParent panel, Func<string, Sprite?> S, string titleKey, UIManager ui)
     {
-        // The title ribbon sits on the frame's top edge, clear of the top bar; the close button inside the screen.
-        var frame = Sliced(panel, "Frame", S("Hud_Panel"), 44, blocks: true).Stretch(24, TabBarHeight + 20, 24, TopBarHeight + 60);
+        // The title ribbon and the close button sit on the frame's top edge, so the frame starts low enough to keep
+        // them clear of the top bar, and the close button stays inside the screen's right edge.
+        var frame = Sliced(panel, "Frame", S("Hud_Panel"), 44, blocks: true).Stretch(24, TabBarHeight + 20, 24, PanelTop);
         var title = Sliced(frame, "Title", S("Hud_Title"), 40).Place(Anchor.Top, 0, 0, 420, 80).PivotAt(0.5f, 0.5f);
         var label = Lang_Label(title, "Text", titleKey, 34, Color.White);
         label.Outline = Shadow;
         label.Stretch(16, 4, 16, 4);
         Lang_Label(frame, "Message", TextKeys.UI_Hud_Soon, 30, Ink, wrap: true).Place(Anchor.Center, 0, 0, 560, 200);
-        var close = Ui.Button(frame, "Button_Close", null, ui.Button_Close, S("Hud_Button_Close")).Place(Anchor.TopRight, -26, 0, 84, 84).PivotAt(0.5f, 0.5f);
+        var close = Ui.Button(frame, "Button_Close", null, ui.Button_Close, S("Hud_Button_Close")).Place(Anchor.TopRight, -30, 0, 84, 84).PivotAt(0.5f, 0.5f);
         close.GameObject.AddComponent<UI_Button_Block>();
         close.GameObject.AddComponent<Back_Key_UI>()._Cancel_Button = close;
     }

@@ -65,7 +65,7 @@ public static class PopupScene
             var notice = popup.AddComponent<NoticePopup>();
             b.Title(window, TextKeys.UI_Notice);
             notice.text_msg = b.Message(window, "", 120, 150);
-            b.Back(b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, notice.Button_ObjectOff, 0, 300));
+            b.Back(b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, notice.Button_ObjectOff, 0, 320));
             pm.Notice_Popup = notice;
         }
 
@@ -90,8 +90,8 @@ public static class PopupScene
                 shopGo.obj_Middle_List[i] = panel.GameObject;
             }
             shopGo.text_msg = b.Message(window, "", 320, 150);
-            b.Button(window, "OK", "Btn_Blue", TextKeys.UI_Go_Shop, shopGo.OnClick_OKButton, 130, 500, 230);
-            b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, shopGo.OnClick_CancelButton, -130, 500, 230));
+            b.Button(window, "OK", "Btn_Blue", TextKeys.UI_Go_Shop, shopGo.OnClick_OKButton, 130, 522, 230);
+            b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, shopGo.OnClick_CancelButton, -130, 522, 230));
             pm.ShopGo_Popup = shopGo;
         }
 
@@ -102,8 +102,8 @@ public static class PopupScene
             b.Title(window, TextKeys.UI_Quit);
             Ui.Image(window, "Picture", S("Icon_Quit")).Place(Anchor.Top, 0, -100, 136, 128);
             b.Localised(b.Message(window, "", 230, 110), TextKeys.UI_Quit_Msg);
-            b.Button(window, "Quit", "Btn_Red", TextKeys.UI_Quit, close.Button_Game_Close, 130, 360, 230);
-            b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, close.Button_Cancel, -130, 360, 230));
+            b.Button(window, "Quit", "Btn_Red", TextKeys.UI_Quit, close.Button_Game_Close, 130, 400, 230);
+            b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, close.Button_Cancel, -130, 400, 230));
             pm.GameClose_Popup = close;
         }
 
@@ -115,8 +115,8 @@ public static class PopupScene
             b.Title(window, TextKeys.UI_Review);
             Ui.Image(window, "Picture", S("Review_Stars")).Place(Anchor.Top, 0, -110, 280, 120);
             b.Localised(b.Message(window, "", 230, 110), TextKeys.UI_Review_Msg);
-            b.Button(window, "Rate", "Btn_Green", TextKeys.UI_Review, review.Button_Go_Review, 130, 360, 230);
-            b.Back(b.Button(window, "Later", "Btn_Grey", TextKeys.UI_Later, review.Button_Cancel, -130, 360, 230));
+            b.Button(window, "Rate", "Btn_Green", TextKeys.UI_Review, review.Button_Go_Review, 130, 400, 230);
+            b.Back(b.Button(window, "Later", "Btn_Grey", TextKeys.UI_Later, review.Button_Cancel, -130, 400, 230));
             pm.Review_Popup = review;
         }
 
@@ -130,7 +130,7 @@ public static class PopupScene
             top.Title(window, TextKeys.UI_Update);
             Ui.Image(window, "Picture", S("Update_Mark")).Place(Anchor.Top, 0, -100, 160, 160);
             top.Localised(top.Message(window, "", 270, 130), TextKeys.UI_Update_Msg);
-            top.Button(window, "Update", "Btn_Green", TextKeys.UI_Update, update.Button_Go_Update, 0, 420, 300);
+            top.Button(window, "Update", "Btn_Green", TextKeys.UI_Update, update.Button_Go_Update, 0, 452, 300);
             top.Back(top.Close(window, update.Button_ObjectOff));
             pm.Notice_AppUpdate = update;
         }
@@ -150,7 +150,7 @@ public static class PopupScene
             var pause = popup.AddComponent<NoticePopup>();
             Ui.Image(window, "Picture", S("Pause_Mark")).Place(Anchor.Top, 0, -50, 160, 160);
             b.Localised(b.Message(window, "", 230, 110), TextKeys.UI_Pause_Msg);
-            b.Back(b.Button(window, "Resume", "Btn_Green", TextKeys.UI_Resume, pause.Button_ObjectOff, 0, 360, 300));
+            b.Back(b.Button(window, "Resume", "Btn_Green", TextKeys.UI_Resume, pause.Button_ObjectOff, 0, 400, 300));
             pm.PauePopup = pause;
         }
 
@@ -169,8 +169,8 @@ public static class PopupScene
         var choice = popup.AddComponent<ChoicePopup>();
         b.Title(window, TextKeys.UI_Notice);
         choice.text_msg = b.Message(window, "", 120, 150);
-        b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, choice.OnClick_OKButton, 130, 300, 230);
-        b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, choice.OnClick_CancelButton, -130, 300, 230));
+        b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, choice.OnClick_OKButton, 130, 320, 230);
+        b.Back(b.Button(window, "Cancel", "Btn_Grey", TextKeys.UI_Cancel, choice.OnClick_CancelButton, -130, 320, 230));
         return choice;
     }
 

@@ -128,6 +128,49 @@ public sealed class ScreenStateTests
         Assert.Empty(ui.Cancel_Button_List);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1600, 700)]
+    [InlineData(420, 1350)]
+    [InlineData(240, 400)]
+    [InlineData(1400, 1400)]
+    public void After_a_resize_the_HUD_stays_inside_the_window_and_taps_land_on_what_is_drawn(int width, int height)
+    {
+        using var room = new HudRoom();
+        room.Host.World.Screen.Width = width;
+        room.Host.World.Screen.Height = height;
+        room.Host.Step(2);
+        var screen = new Rect(0, 0, width, height);
+        bool Inside(Rect r) => r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
+        Rect R(string path) => room.Find(path).GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var part in new[] { "Top_UI/Level", "Top_UI/Name_Back", "Top_UI/Gold", "Top_UI/Cash", "Base_UI/Tabs/Tab_0", "Base_UI/Tabs/Tab_4",
+                     "States/UI_BUILD/Button_Build", "States/UI_BUILD/Button_Road" })
+            Assert.True(Inside(R("HUD_Canvas/" + part)), $"{part} {R("HUD_Canvas/" + part)} leaves the {width} x {height} window");
+        var topBarBottom = new[] { "Level", "Name_Back", "Exp_Back", "Gold", "Cash" }.Min(n => R("HUD_Canvas/Top_UI/" + n).Y);
+
+        foreach (var (state, tab) in new[] { (UISTATE.SHOP, 0), (UISTATE.SUB_QUEST, 3) })
+        {
+            room.Host.RunFor(0.35f);
+            room.Tap("HUD_Canvas/Base_UI/Tabs/Tab_" + tab);
+            Assert.Equal(state, room.UI.UI_State);
+            // The panel's title and close button are inside the window and clear of the top bar.
+            foreach (var part in new[] { "Frame/Title", "Frame/Button_Close" })
+            {
+                var r = R($"HUD_Canvas/States/UI_{state}/{part}");
+                Assert.True(Inside(r) && r.YMax <= topBarBottom + 0.5f, $"{state} {part} {r}: outside the window or over the top bar (its bottom at {topBarBottom})");
+            }
+            room.Host.RunFor(0.35f);
+            room.Tap($"HUD_Canvas/States/UI_{state}/Frame/Button_Close");
+            Assert.Equal(UISTATE.BUILD, room.UI.UI_State);
+        }
+
+        // The level badge opens the options popup.
+        room.Host.RunFor(0.35f);
+        room.Tap("HUD_Canvas/Top_UI/Level");
+        room.Host.RunFor(0.5f);
+        Assert.True(PopupManager.Instance.Option_Popup!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_tool_state_blocks_taps_on_the_top_bar()
     {
