@@ -143,7 +143,7 @@ public sealed class ScreenStateTests
         var screen = new Rect(0, 0, width, height);
         bool Inside(Rect r) => r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
         Rect R(string path) => room.Find(path).GetComponent<RectTransform>()!.ScreenRect;
-        foreach (var part in new[] { "Top_UI/Level", "Top_UI/Name_Back", "Top_UI/Gold", "Top_UI/Cash", "Base_UI/Tabs/Tab_0", "Base_UI/Tabs/Tab_4",
+        foreach (var part in new[] { "Top_UI/Level", "Top_UI/Name_Back", "Top_UI/Gold", "Top_UI/Cash", "Top_UI/Button_Option", "Base_UI/Tabs/Tab_0", "Base_UI/Tabs/Tab_4",
                      "States/UI_BUILD/Button_Build", "States/UI_BUILD/Button_Road" })
             Assert.True(Inside(R("HUD_Canvas/" + part)), $"{part} {R("HUD_Canvas/" + part)} leaves the {width} x {height} window");
         var topBarBottom = new[] { "Level", "Name_Back", "Exp_Back", "Gold", "Cash" }.Min(n => R("HUD_Canvas/Top_UI/" + n).Y);
@@ -164,9 +164,9 @@ public sealed class ScreenStateTests
             Assert.Equal(UISTATE.BUILD, room.UI.UI_State);
         }
 
-        // The level badge opens the options popup.
+        // The gear opens the options popup.
         room.Host.RunFor(0.35f);
-        room.Tap("HUD_Canvas/Top_UI/Level");
+        room.Tap("HUD_Canvas/Top_UI/Button_Option");
         room.Host.RunFor(0.5f);
         Assert.True(PopupManager.Instance.Option_Popup!.GameObject.ActiveSelf);
     }
