@@ -167,7 +167,11 @@ public sealed class DataFolder
         if (status == DataReadStatus.Read)
         {
             var text = Utf8.GetString(bytes!);
-            if (Sound(isSound, text)) return new DataRead(DataReadStatus.Read, text);
+            if (Sound(isSound, text))
+            {
+                KeepGoodCopy(key);
+                return new DataRead(DataReadStatus.Read, text);
+            }
             damaged = text;
         }
         KeepAside(key);
@@ -180,6 +184,26 @@ public sealed class DataFolder
         }
         log.Error($"{key} is damaged and has no good copy");
         return new DataRead(DataReadStatus.Damaged, null, damaged);
+    }
+
+    /// <summary>
+    /// A sound file with no good copy yet (written before copies were kept, or never changed since) gets one now, so a
+    /// later damage to it can be mended.
+    /// </summary>
+    private void KeepGoodCopy(string key)
+    {
+        lock (gate)
+            if (pending.ContainsKey(key)) return;
+        var target = Resolve(key);
+        var backup = target + BackupSuffix;
+        try
+        {
+            if (File.Exists(target) && !File.Exists(backup)) File.Copy(target, backup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the file is only as safe as before; the game goes on.
+        }
     }
 
     private static bool Sound(Func<string, bool> isSound, string text)

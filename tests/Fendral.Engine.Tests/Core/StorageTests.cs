@@ -139,8 +139,15 @@ public class StorageTests
         Assert.Equal("{\"v\":1}", File.ReadAllText(Path.Combine(host.DataPath, "doc.txt")));
         Assert.Equal("{\"v\":", File.ReadAllText(Path.Combine(host.DataPath, "doc.txt.bad-20260302-100000")));
 
+        // A sound file written before copies were kept gets one when it is read, so its later damage can be mended.
+        File.WriteAllText(Path.Combine(host.DataPath, "old.txt"), "{\"v\":7}");
+        Assert.Equal(DataReadStatus.Read, data.ReadChecked("old.txt", IsJson).Status);
+        File.WriteAllText(Path.Combine(host.DataPath, "old.txt"), "{\"v");
+        Assert.Equal("{\"v\":7}", data.ReadChecked("old.txt", IsJson).Text);
+
         // No good copy: kept aside, reported damaged, nothing written in its place.
         data.WriteText("lone.txt", "x");
+        File.Delete(Path.Combine(host.DataPath, "lone.txt" + DataFolder.BackupSuffix));
         File.WriteAllText(Path.Combine(host.DataPath, "lone.txt"), "");
         Assert.Equal(DataReadStatus.Damaged, data.ReadChecked("lone.txt", IsJson).Status);
         Assert.False(File.Exists(Path.Combine(host.DataPath, "lone.txt")));
