@@ -206,7 +206,26 @@ public static class TownBench
         }
         journal.Sort();
         single.Sort();
+        // where a collect-all's save goes: staging (the game's serialising), the journal (written and flushed), the renames
+        double stage = 0, write = 0, apply = 0;
+        var clock = Stopwatch.StartNew();
+        var mark = 0.0;
+        data.CommitStep = step =>
+        {
+            var now = clock.Elapsed.TotalMilliseconds;
+            if (step == "begin") stage += now - mark;
+            else if (step == "journal") write += now - mark;
+            else if (step == "applied") apply += now - mark;
+            if (step is "begin" or "journal" or "applied") mark = now;
+        };
+        const int split = 20;
+        for (var i = 0; i < split; i++)
+        {
+            mark = clock.Elapsed.TotalMilliseconds;
+            Batch(CollectAll);
+        }
+        data.CommitStep = null;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"save: collect-all (document and {streets} street files) {journal[5]:F2} ms with {jf:F0} flushes (min {journal[0]:F2}, max {journal[^1]:F2}); file by file as before {single[5]:F2} ms with {sf:F0} flushes (min {single[0]:F2}, max {single[^1]:F2}); medians of 10 interleaved rounds of 10"));
+            $"save: collect-all (document and {streets} street files) {journal[5]:F2} ms with {jf:F0} flushes (min {journal[0]:F2}, max {journal[^1]:F2}); file by file as before {single[5]:F2} ms with {sf:F0} flushes (min {single[0]:F2}, max {single[^1]:F2}); medians of 10 interleaved rounds of 10; a collect-all's save spends {stage / split:F2} ms serialising, {write / split:F2} ms on the journal, {apply / split:F2} ms renaming (means of {split})"));
     }
 }
