@@ -3,6 +3,9 @@ namespace Fendral.Game;
 /// <summary>Timed sub-quests.</summary>
 public sealed class SubQuestManager : Singleton<SubQuestManager>
 {
+    /// <summary>The held sub-quest; the empty record when there is none.</summary>
+    public SubQuestPieceData Ing_Quest = new();
+
     /// <summary>Reports a building placed in the town.</summary>
     [Placeholder] public void Check_Quest(BUILDING_TYPE _type, int _buildingIndex) { }
 

@@ -67,13 +67,13 @@ public static class GameScene
 
         EffectScene.Build(world);
 
-        PopupScene.Build(world);
+        var popups = PopupScene.Build(world);
 
         // The start-up: the loading screen runs it and places the saved town.
         if (placeTown)
         {
             if (Kestrane.AdHelper.isNullInstance()) new GameObject("GameAdHelper").AddComponent<GameAdHelper>();
-            LoadingScene.Build(world);
+            popups.Loading_Popup = LoadingScene.Build(world);
         }
     }
 }

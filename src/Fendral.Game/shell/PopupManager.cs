@@ -10,15 +10,32 @@ public sealed class PopupManager : Singleton<PopupManager>
     public NoticePopup? Notice_Popup;
     public NoticeAppUpdate? Notice_AppUpdate;
     public ChoicePopup? Choice_Popup;
-    /// <summary>The box-opening popup instance of the scene.</summary>
+    public StreetOpenPopup? StreetOpen_Popup;
+    public LevelupPopup? Levelup_Popup;
+    public BuildingInfoPopup? BuildingInfo_Popup;
+    public BoxOpenPopup? BoxOpen_Popup;
     public BoxOpeningPopup? BoxOpening_Popup;
     public ShopGoPopup? ShopGo_Popup;
     public GameClosePopup? GameClose_Popup;
+    public LoadingPopup? Loading_Popup;
     public OptionPopup? Option_Popup;
+    public BuildingOpenPopup? BuildingOpen_Popup;
+    public Auto_Get_Popup? AutoGetPopup;
+    public DailyGiftPopup? DailyGift_Popup;
+    public NoticePopup? Fever_Start_Popup;
+    public BusinessChangePopup? ChangePopup;
+    public AgeCheckPopup? AgeCheck_Popup;
     public ReviewPopup? Review_Popup;
     public NoticePopup? CloudPopup;
     public NoticePopup? PauePopup;
+    public SubQuestPopup? SubQuestPopup;
+    public NoAds_Popup? NoAds_Popup_;
+    public Toast_AD_Popup? ToastADPopup;
     public ChoicePopup? TutoSkipPopup;
+    public NoticePopup? Tuto_UpgradePopup;
+    public NoticePopup? Tuto_FeverPopup;
+    public NoticePopup? Tuto_Mission;
+    public NoticePopup? Tuto_AD;
 
     /// <summary>The store app's link for an app id (a configuration value); the game's package identifier follows it.</summary>
     public string Store_App_Link = "";
@@ -91,26 +108,53 @@ public sealed class PopupManager : Singleton<PopupManager>
         device.OpenUrl(Store_App_Link + device.PackageIdentifier);
     }
 
-    // ---- the feature popups (their instances come with their features) ----
+    // ---- the feature popups: each opens the instance its feature put in the scene (none yet: nothing opens) ----
 
-    /// <summary>Opens the building info popup for a placed building.</summary>
-    [Placeholder] public void ShowBuildingInfoPopup(Building_Base _base) { }
+    public void ShowStreetOpenPopup(Street _street, DateTime AdCoolTime) => StreetOpen_Popup?.Init_StreetOpen(_street, AdCoolTime);
 
-    /// <summary>Opens the construction speed-up popup for a building under construction.</summary>
-    [Placeholder] public void Show_BuildingOpenPopup(Building_Base _building) { }
+    public void ShowStreetOpenningPopup(Street _street, DateTime AdCoolTime) => StreetOpen_Popup?.Init_StreetOpening(_street, AdCoolTime);
 
-    /// <summary>Opens the player level-up popup for a newly reached level.</summary>
-    [Placeholder] public void ShowLevelupPopup(int _level) { }
+    public void ShowLevelupPopup(int _level) => Levelup_Popup?.Init_LevelupPopup(_level);
 
-    /// <summary>Opens the street popup on its price panel for an openable street.</summary>
-    [Placeholder] public void ShowStreetOpenPopup(Street _street, DateTime AdCoolTime) { }
+    /// <summary>Opens the held sub-quest.</summary>
+    public void Show_SubQuestPopup()
+    {
+        if (SubQuestPopup != null) SubQuestPopup.Init_SubQuestPopup(SubQuestManager.Instance.Ing_Quest);
+    }
 
-    /// <summary>Opens the street popup on its speed-up panel for a street whose opening is under way.</summary>
-    [Placeholder] public void ShowStreetOpenningPopup(Street _street, DateTime AdCoolTime) { }
+    /// <summary>Opens the info popup for a kind's card.</summary>
+    public void ShowBuildingInfoPopup(BuildingData _Data) => BuildingInfo_Popup?.Init_BuildngInfoPopup(_Data);
 
-    /// <summary>Opens the business-change popup for a kind of the build menu.</summary>
-    [Placeholder] public void Show_ChangePopup(BuildingData _data) { }
+    /// <summary>Opens the info popup for a placed building.</summary>
+    public void ShowBuildingInfoPopup(Building_Base _base) => BuildingInfo_Popup?.Init_BuildngInfoPopup(_base);
 
-    /// <summary>Opens the mission notice shown on the first visit of the sub-quest tab.</summary>
-    [Placeholder] public void Show_Tuto_Mission() { }
+    public void ShowBoxOpenPopup(bool _isNormal) => BoxOpen_Popup?.Init_BoxOpenPopup(_isNormal);
+
+    public void ShowBoxOpeningPopup(bool _isNormal) => BoxOpening_Popup?.Init_BoxOpeningPopup(_isNormal);
+
+    public void Show_NoAds_Popup() => NoAds_Popup_?.Init();
+
+    public void Show_ToastADPopup() => ToastADPopup?.Init_Popup();
+
+    public void Show_BuildingOpenPopup(Building_Base _building) => BuildingOpen_Popup?.Init_BuildingOpenPopup(_building);
+
+    public void Show_AutoGetPopup(string msg, Action eventDelegateOK, Action? eventDelegateCancel) =>
+        AutoGetPopup?.Init(msg, eventDelegateOK, eventDelegateCancel);
+
+    public void Show_DailyGiftPopup(DailyData _Today, DailyData _Next, bool _is_Resevation) =>
+        DailyGift_Popup?.Init_DailyGiftPopup(_Today, _Next, _is_Resevation);
+
+    public void Show_ChangePopup(BuildingData _data) => ChangePopup?.Init_BusineesChangePopup(_data);
+
+    public void Show_AgeCheckPopup() => AgeCheck_Popup?.Init_AgeCheckPopup();
+
+    /// <summary>Shows the loading popup.</summary>
+    public void Show_LoadingPopup() => Loading_Popup?.GameObject.SetActive(true);
+
+    // The image-only notices: fixed content, no message, no close action.
+    public void Show_Tuto_UpgradePopup() => Tuto_UpgradePopup?.Init(null);
+    public void Show_Tuto_FeverPopup() => Tuto_FeverPopup?.Init(null);
+    public void Show_Tuto_Mission() => Tuto_Mission?.Init(null);
+    public void Show_Tuto_AD() => Tuto_AD?.Init(null);
+    public void Show_Fever_StartPopup() => Fever_Start_Popup?.Init(null);
 }
