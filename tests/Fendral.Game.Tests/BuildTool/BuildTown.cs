@@ -11,7 +11,7 @@ namespace Fendral.Game.Tests.BuildTool;
 /// player's finger would move it), the tile grid, the buildings and the tool's ghost, road tool and controls. The
 /// player's hands are here too: presses, drags and taps on tiles, buildings and the tool's buttons.
 /// </summary>
-public sealed class BuildTown : IDisposable
+public class BuildTown : IDisposable
 {
     public const string PlayedSave = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0}";
 
@@ -24,13 +24,21 @@ public sealed class BuildTown : IDisposable
         Host.World.RegisterScene("Town", _ =>
         {
             new GameObject("GameManager").AddComponent<GameManager>();
+            Build_Services();
             Camera = new GameObject("Main Camera").AddComponent<Camera>();
             new GameObject("CameraScoll").AddComponent<CameraScoll>().MainCamera = Camera;
             CityScene.Build();
+            Build_Ui();
         });
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Scene content a wider fixture adds before the town is built (texts, sounds, ads).</summary>
+    protected virtual void Build_Services() { }
+
+    /// <summary>Scene content a wider fixture adds after the town is built (screen panels).</summary>
+    protected virtual void Build_Ui() { }
+
+    public virtual void Dispose() => Host.Dispose();
 
     public string DataFile(string name) => Path.Combine(Host.DataPath, name.TrimStart('/'));
 
