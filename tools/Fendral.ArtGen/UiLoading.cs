@@ -5,7 +5,8 @@ namespace Fendral.ArtGen;
 /// <summary>
 /// The loading screen (atlas UI_Loading): two full-screen 720 x 1280 pictures of a small island town under the
 /// game's title, composed from the town's own tiles and buildings (the normal one, and a morning one with a ship
-/// coming in for the load that leads into the first tutorial), and the progress bar's frame and fill.
+/// coming in for the load that leads into the first tutorial), the progress bar's frame and fill, and the title
+/// alone for the intro.
 /// </summary>
 static class UiLoading
 {
@@ -19,6 +20,8 @@ static class UiLoading
     {
         sink.AddFixed("UI_Loading", "Loading_Basic", W, H, W / 2f, H / 2f, p => Scene(sink, p.C, false));
         sink.AddFixed("UI_Loading", "Loading_Tuto", W, H, W / 2f, H / 2f, p => Scene(sink, p.C, true));
+        // The intro's title over the gliding town: the loading screen's title on its own.
+        sink.AddFixed("UI_Loading", "Intro_Title", 640, 220, 320, 110, p => { p.C.Translate(-40, -100); Title(p.C); });
         sink.AddFixed("UI_Loading", "Loading_Bar_Back", 560, 52, 280, 26, p => BarBack(p.C));
         sink.AddFixed("UI_Loading", "Loading_Bar_Fill", 544, 36, 272, 18, p => BarFill(p.C));
     }

@@ -161,6 +161,16 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Types text into the focused field, a character a frame, as the window's keyboard would.</summary>
+    public void Type(string text)
+    {
+        foreach (var ch in text)
+        {
+            (World.Ui as UiEventSystem)?.TypeCharacter(ch);
+            Step();
+        }
+    }
+
     public void Key(Key key)
     {
         World.Input.QueueKeyDown(key);

@@ -63,7 +63,8 @@ public static class GameScene
 
         CityScene.Build();
         Backdrop.Build(world);
-        HudScene.Build(world);
+        var hud = HudScene.Build(world);
+        IntroScene.Build(world, cameraObject, hud.obj_Base!.Parent!);
 
         EffectScene.Build(world);
 

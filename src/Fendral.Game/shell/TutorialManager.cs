@@ -7,6 +7,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public bool Is_Ing_Tutorial;
     /// <summary>The main tutorial is running.</summary>
     public bool Is_Tuto_Main;
+    /// <summary>The HUD's bottom bar and top bar, which tutorial steps and the age check hide.</summary>
+    public Engine.GameObject? obj_Bottom_UI;
+    public Engine.GameObject? obj_Top_UI;
 
     /// <summary>The shop tutorial is running.</summary>
     [Placeholder] public bool Is_Tuto_Shop { get; set; }

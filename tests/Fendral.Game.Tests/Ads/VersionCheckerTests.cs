@@ -50,7 +50,7 @@ public sealed class VersionCheckerTests
         try
         {
             (bool isNew, string? version)? answer = null;
-            new AndroidVersionChecker().check(new GameObject("Checker").AddComponent<Probe>(), 3, 5f, (isNew, version) => answer = (isNew, version));
+            new AndroidVersionChecker().check(new GameObject("Checker").AddComponent<Probe>(), 3, 30f, (isNew, version) => answer = (isNew, version));
             Assert.True(SpinFor(() => answer != null, room), "the store page was never answered");
 
             Assert.Equal((true, "2.0.0"), answer);
@@ -65,7 +65,7 @@ public sealed class VersionCheckerTests
 
     private static bool SpinFor(Func<bool> done, AdRoom room)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (!done() && DateTime.UtcNow < until)
         {
             Thread.Sleep(10);

@@ -43,6 +43,29 @@ public sealed class Launch : IDisposable
         .Where(e => e.Message.StartsWith("Start-up: ") || e.Message.EndsWith("InitializeKestrane"))
         .Select(e => e.Message.StartsWith("Start-up: ") ? e.Message["Start-up: ".Length..] : e.Message).ToList();
 
+    /// <summary>Types a birth date into the open age check, field by field, and taps OK.</summary>
+    public void Enter_Age(string year, string month, string day)
+    {
+        var age = PopupManager.Instance.AgeCheck_Popup!;
+        foreach (var (field, text) in new[] { (age.text_Year!, year), (age.text_Month!, month), (age.text_Day!, day) })
+        {
+            Host.TapObject(field.GameObject);
+            field.SetTextWithoutNotify("");
+            Host.Type(text);
+        }
+        Host.RunFor(0.35f);
+        Host.TapObject(age.GameObject.Find("Window/OK")!);
+        Host.Step();
+    }
+
+    /// <summary>What a new player does at the end of the first intro: waits for the age check and answers it.</summary>
+    public void Pass_Age_Check()
+    {
+        Assert.True(Host.RunUntil(() => PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf, 15), "the age check never opened");
+        Enter_Age("1990", "5", "17");
+        Assert.False(PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf);
+    }
+
     public int Logged(string message) => Host.Log.Entries.Count(e => e.Message == message);
 
     /// <summary>Waits for a building's construction box and taps it, with the camera centred on the building.</summary>
@@ -95,8 +118,9 @@ public sealed class StartUpSequenceTests
         // does and loads the scene again, which leads into the main tutorial.
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 1, 10));
         Assert.Equal(Sequence(firstGame: true), l.Steps());
+        l.Pass_Age_Check();
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 2 && l.In_Play, 20));
-        Assert.Equal(Sequence(true).Concat(Sequence(false, signIn: false)).Append("success InitializeKestrane"), l.Steps());
+        Assert.Equal(Sequence(true).Append("success InitializeKestrane").Concat(Sequence(false, signIn: false)).Append("success InitializeKestrane"), l.Steps());
         // The intro's town is gone: play starts on an empty map.
         Assert.All(BuildingManager.Instance.BuildingList.Values, list => Assert.Empty(list));
         Assert.False(l.GM.Is_Tuto_Intro);

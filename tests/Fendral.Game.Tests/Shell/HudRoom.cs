@@ -25,7 +25,8 @@ public sealed class HudRoom : IDisposable
         // The start-up runs as at a launch: the loading screen closes and play begins.
         if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
             throw new InvalidOperationException("the game did not reach play");
-        Host.Step(2);
+        // The HUD's bars come back at the intro's end with a bounce of their counters: let it settle.
+        Host.RunFor(HudScene.BounceTime + 0.1f);
     }
 
     public void Dispose() => Host.Dispose();
