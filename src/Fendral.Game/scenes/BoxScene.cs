@@ -103,10 +103,10 @@ public static class BoxScene
                 normal ? offer.Button_Normal_Pay : offer.Button_Rare_Pay, 150, 545, 260);
             // The next ad box: the countdown, then the ad button (and its twin for owners of the ad-removal pack).
             var timerRow = Ui.Rect(look, "Timer").Place(Anchor.Top, 0, -650, 520, 44).PivotAt(0.5f, 0.5f);
-            b.Localised(Label(timerRow, "Title", "", 24, Ink), TextKeys.UI_Box_Ad_Timer).Place(Anchor.Left, 0, 0, 330, 44).PivotAt(0, 0.5f);
+            b.Localised(Label(timerRow, "Title", "", 24, Ink), TextKeys.UI_Box_Ad_Timer).Place(Anchor.Left, 0, 0, 380, 44).PivotAt(0, 0.5f);
             var timer = Label(timerRow, "Value", "0:00:00", 28, Ink);
             timer.Bold = true;
-            timer.Place(Anchor.Right, 0, 0, 180, 44).PivotAt(1, 0.5f);
+            timer.Place(Anchor.Right, 0, 0, 140, 44).PivotAt(1, 0.5f);
             var ad = b.Button(window, "Button_AD", "Btn_Green", TextKeys.UI_Watch_Ad, normal ? offer.Button_Normal_AD : offer.Button_Rare_AD, -150, 725, 260);
             ad.GameObject.SetParent(look.GameObject);
             var noAds = b.Button(window, "Button_NoAds", "Btn_Red", TextKeys.UI_Free, normal ? offer.Button_Normal_NoAds : offer.Button_Rare_NoAds, 150, 725, 260);
@@ -250,7 +250,9 @@ public static class BoxScene
         face.text_Value.Bold = true;
         face.text_Value.Place(Anchor.Bottom, 0, 46, CardWidth - 20, 44).PivotAt(0.5f, 0.5f);
 
-        var fresh = Ui.Image(back, "New", S("Card_New")).Place(Anchor.TopRight, 14, 18, 84, 44).PivotAt(0.5f, 0.5f);
+        var fresh = Ui.Image(back, "New", S("Card_New")).Place(Anchor.TopRight, 10, 18, 116, 44).PivotAt(0.5f, 0.5f);
+        fresh.Type = ImageType.Sliced;
+        fresh.SliceBorder = new Vector4(20, 20, 20, 20);
         b.Localised(Label(fresh, "Text", "", 22, Color.White, true), TextKeys.UI_New).Stretch();
         face.obj_New = fresh.GameObject;
         back.GameObject.SetActive(false);
