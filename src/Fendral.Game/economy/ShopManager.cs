@@ -11,7 +11,7 @@ public sealed class ShopData
 }
 
 /// <summary>The shop: box offers, prices and the box badge.</summary>
-public sealed class ShopManager : Singleton<ShopManager>
+public sealed partial class ShopManager : Singleton<ShopManager>
 {
     /// <summary>Gold and cash that come with the ad-removal pack.</summary>
     public const int NoAds_Gold = 26000;
@@ -25,10 +25,8 @@ public sealed class ShopManager : Singleton<ShopManager>
     protected override void Awake()
     {
         JsonData.loadObjArray("Table/ShopPriceData", out ShopDataList, typeof(SHOP_COST), typeof(SHOP_ITEM));
+        Load_Box_Tables();
     }
-
-    /// <summary>Shows the box badge while the player owns an unopened box.</summary>
-    [Placeholder] public void Update_Box_Alarm() { }
 
     /// <summary>The cash a cash pack sells: its row of the price table; 0 when the table has no cash row for it.</summary>
     public int Get_Cash_Pack_Value(InAppPID _pid)

@@ -207,6 +207,12 @@ public static class TextKeys
     public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
+    // ---- Card boxes (share "boxes"): the box offer popup's lines ----
+    public const string UI_Box_Owned = "UI_Box_Owned";
+    public const string UI_Box_Ad_Timer = "UI_Box_Ad_Timer";
+    public const string UI_Box_Normal_Msg = "UI_Box_Normal_Msg";
+    public const string UI_Box_Rare_Msg = "UI_Box_Rare_Msg";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
