@@ -84,7 +84,8 @@ public sealed class BuildingInfoPopup : Component
         Update_Popup();
     }
 
-    protected override void Update()
+    /// <summary>After the frame's steps, so the countdown shows the building's time of this frame.</summary>
+    protected override void LateUpdate()
     {
         if (!Is_Building || Data == null) return;
         var type = (int)Data.Type;

@@ -37,7 +37,7 @@ public static class CollectionScene
     public const float HelpSize = 64;
 
     // The info popup.
-    public const float InfoHeight = 900;
+    public const float InfoHeight = 850;
     public const float InfoCardTop = 118;
     public const float FigureLeft = 248;
     public const float FigureWidth = 320;
@@ -45,7 +45,7 @@ public static class CollectionScene
     public const float FigureFont = 26;
     public const float InfoFont = 24;
     public const float StagePicture = 150;
-    public const float StateTop = 700;
+    public const float StateTop = 650;
 
     /// <summary>The tabs' positions from the left: business, leisure, decoration (tab numbers 0, 2, 1).</summary>
     public static readonly int[] TabOrder = { 0, 2, 1 };

@@ -58,6 +58,8 @@ public static class PopupScene
         pin.Place();
 
         var b = new Builder(canvas, guard, S);
+        // The feature popups lie below the system dialogs, which open over them (the demolish question, a notice).
+        CollectionScene.Build_Popups(b, pm);
 
         // Notice: a message and OK.
         {
@@ -155,7 +157,6 @@ public static class PopupScene
         }
 
         pm.Option_Popup = OptionScene.Build(b);
-        CollectionScene.Build_Popups(b, pm);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);
