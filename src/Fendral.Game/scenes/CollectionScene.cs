@@ -407,9 +407,9 @@ public static class CollectionScene
         stages.GameObject.SetActive(false);
 
         var change = Ui.Button(layout, "Button_Change", null, info.Button_Business_Change, b.Sprite("Btn_Blue"))
-            .Place(Anchor.TopRight, -20, -(InfoCardTop - 58), 220, 52);
+            .Place(Anchor.TopRight, -20, -(InfoCardTop - 64), 250, 64);
         Sliced((Image)change.TargetGraphic!, 24);
-        var label = Ui.Label(change, "Text", "", 22, Color.White).Stretch(10, 4, 10, 4);
+        var label = Ui.Label(change, "Text", "", 20, Color.White).Stretch(10, 4, 10, 4);
         label.Bold = true;
         label.Outline = PopupScene.ButtonOutline;
         Localised(label, TextKeys.UI_Upgrade_Stages);
@@ -439,7 +439,8 @@ public static class CollectionScene
     {
         var (popup, window) = b.Popup("ChangePopup", 520);
         var change = popup.AddComponent<BusinessChangePopup>();
-        b.Title(window, TextKeys.UI_Upgrade_Stages);
+        // The longest translations of this title need a smaller face than the other titles.
+        b.Title(window, TextKeys.UI_Upgrade_Stages).FontSize = 28;
         b.Back(b.Close(window, change.Button_Cancel));
         var row = Ui.Rect(window, "Stages").Place(Anchor.Top, 0, -110, 3 * 180, 360).PivotAt(0.5f, 1f);
         var (images, labels) = Stage_Row(row, 180, StagePicture);
