@@ -91,6 +91,7 @@ static partial class Generators
         UiBuildMenu.Generate(sink);
         UiHud.Generate(sink);
         BoxArt.Generate(sink);
+        CardArt.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

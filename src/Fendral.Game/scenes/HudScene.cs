@@ -100,6 +100,7 @@ public static class HudScene
         ui.Text_RoadBuild_Ment = Hint(ui.obj_UIList[(int)UISTATE.BUILD_ROAD_TOOL]!, S, null);
         // The build menu's panel is the BUILD_TOOL state's.
         BuildMenuScene.Build(ui.obj_UIList[(int)UISTATE.BUILD_TOOL]!.Transform);
+        CollectionScene.Build_Panel(ui.obj_UIList[(int)UISTATE.COLLECT]!);
 
         Middle_Bar(canvas);
         Top_Bar(canvas, S, ui);

@@ -58,6 +58,8 @@ public static class PopupScene
         pin.Place();
 
         var b = new Builder(canvas, guard, S);
+        // The feature popups lie below the system dialogs, which open over them (the demolish question, a notice).
+        CollectionScene.Build_Popups(b, pm);
 
         // Notice: a message and OK.
         {

@@ -212,6 +212,8 @@ public static class TextKeys
     public const string UI_Box_Ad_Timer = "UI_Box_Ad_Timer";
     public const string UI_Box_Normal_Msg = "UI_Box_Normal_Msg";
     public const string UI_Box_Rare_Msg = "UI_Box_Rare_Msg";
+    // ---- Building cards: the collection and the building info popup ----
+    public const string UI_Building_Info = "UI_Building_Info";
 
     // ---- Keys built from enumerations and the building table ----
 
