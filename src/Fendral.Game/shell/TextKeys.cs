@@ -207,6 +207,9 @@ public static class TextKeys
     public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
+    // ---- Main quests (share "quests"): the mission help notice's line ----
+    public const string UI_Quest_Help_Msg = "UI_Quest_Help_Msg";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
