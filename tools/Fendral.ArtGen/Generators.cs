@@ -92,6 +92,7 @@ static partial class Generators
         UiHud.Generate(sink);
         BoxArt.Generate(sink);
         CardArt.Generate(sink);
+        QuestArt.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

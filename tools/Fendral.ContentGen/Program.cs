@@ -36,6 +36,8 @@ public static class Program
         Write("Table/StreetData_0.json", Json.Table(Streets.All.Select(Row)));
         Write("Table/PlayerLevelData.json", Json.Table(Economy.PlayerLevels().Select(Row)));
         Boxes.Write(Write);
+        Write("Table/QuestPieceData.json", Json.Table(Quests.PieceRows()));
+        Write("Table/QuestRewardData.json", Json.Table(Quests.RewardRows()));
 
         Write("Fix/TileData.json", Json.Table(TileMap.Types.Select(t =>
             new JsonRecord().Add("Index", t.Index).Add("IsPermit", t.IsPermit).Add("Size", 1))));

@@ -105,6 +105,7 @@ public static class HudScene
         Middle_Bar(canvas);
         Top_Bar(canvas, S, ui);
         Tab_Bar(canvas, S, ui);
+        QuestScene.Build(ui.obj_UIList[(int)UISTATE.SUB_QUEST]!, ui);
 
         if (TestPlugin.Is_Developer()) Test_Panel(canvas);
         foreach (var panel in ui.obj_UIList) panel?.SetActive(false);

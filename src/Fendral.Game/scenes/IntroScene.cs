@@ -84,18 +84,18 @@ public static class IntroScene
     // ---- the age check ----
 
     public const float AgeWindowHeight = 560;
-    public const float FieldWidth = 150, FieldHeight = 84, FieldFont = 36;
+    public const float FieldWidth = 150, FieldHeight = 84, FieldFont = 36, FieldGap = 190, LabelWidth = 170;
 
     internal static AgeCheckPopup Build_AgeCheck(PopupScene.Builder b)
     {
         var (popup, window) = b.Popup("AgeCheck_Popup", AgeWindowHeight);
         var age = popup.AddComponent<AgeCheckPopup>();
         b.Title(window, TextKeys.UI_Notice);
-        b.Localised(b.Message(window, "", 110, 110), TextKeys.UI_Age_Msg);
+        b.Localised(b.Message(window, "", 100, 100), TextKeys.UI_Age_Msg);
         InputField Field(string name, string key, float x, int digits)
         {
             var field = Ui.InputField(window, name, InputContentType.IntegerNumber, "", FieldFont, digits);
-            field.Place(Anchor.Top, x, -300, digits == 4 ? FieldWidth + 40 : FieldWidth, FieldHeight).PivotAt(0.5f, 0.5f);
+            field.Place(Anchor.Top, x, -304, digits == 4 ? FieldWidth + 40 : FieldWidth, FieldHeight).PivotAt(0.5f, 0.5f);
             if (field.TargetGraphic is Image back)
             {
                 back.Sprite = b.Sprite("Popup_Plate");
@@ -107,13 +107,13 @@ public static class IntroScene
                 text.Color = PopupScene.Ink;
             }
             var label = Ui.Label(window, name + "_Label", "", 26, PopupScene.Ink);
-            label.Place(Anchor.Top, x, -238, FieldWidth + 30, 40).PivotAt(0.5f, 0.5f);
+            label.Place(Anchor.Top, x, -240, LabelWidth, 40).PivotAt(0.5f, 0.5f);
             b.Localised(label, key);
             return field;
         }
-        age.text_Year = Field("Year", TextKeys.UI_Year, -170, 4);
-        age.text_Month = Field("Month", TextKeys.UI_Month, 20, 2);
-        age.text_Day = Field("Day", TextKeys.UI_Day, 190, 2);
+        age.text_Year = Field("Year", TextKeys.UI_Year, -FieldGap, 4);
+        age.text_Month = Field("Month", TextKeys.UI_Month, 0, 2);
+        age.text_Day = Field("Day", TextKeys.UI_Day, FieldGap, 2);
         b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, age.Button_OK, 0, 452, 300);
         return age;
     }

@@ -159,6 +159,7 @@ public static class PopupScene
         pm.Option_Popup = OptionScene.Build(b);
         pm.AgeCheck_Popup = IntroScene.Build_AgeCheck(b);
         BoxScene.Build(b, pm, world);
+        pm.Tuto_Mission = QuestScene.Build_Tuto_Mission(b);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);

@@ -214,6 +214,8 @@ public static class TextKeys
     public const string UI_Box_Rare_Msg = "UI_Box_Rare_Msg";
     // ---- Building cards: the collection and the building info popup ----
     public const string UI_Building_Info = "UI_Building_Info";
+    // ---- Main quests (share "quests"): the mission help notice's line ----
+    public const string UI_Quest_Help_Msg = "UI_Quest_Help_Msg";
 
     // ---- Keys built from enumerations and the building table ----
 
