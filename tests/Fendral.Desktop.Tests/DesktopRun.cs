@@ -20,6 +20,21 @@ internal static class DesktopRun
         File.WriteAllText(Path.Combine(folder, "game-services-account.json"), "{\"Remembered\":true}");
     }
 
+    /// <summary>
+    /// A played game in a data folder: the shipped starting town's files as the town, every street open, both story
+    /// tutorials done, and the sign-in remembered.
+    /// </summary>
+    public static void Played_Starting_Town(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data", "User"), "userBuilding*.json"))
+            File.Copy(file, Path.Combine(dataDir, Path.GetFileNameWithoutExtension(file) + ".txt"));
+        var doc = new System.Text.Json.Nodes.JsonObject { ["IS_TUTORIAL_INTRO"] = 0, ["IS_TUTORIAL_START"] = 0, ["FIRSTGAME"] = 0 };
+        for (var i = 0; i < 19; i++) doc[$"STREET_STATE_0_{i}"] = (int)Fendral.Game.STREETSTATE.OPEN;
+        File.WriteAllText(Path.Combine(dataDir, "userData.txt"), doc.ToJsonString());
+        Remember_Sign_In(dataDir);
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? FindOnPath(string name)

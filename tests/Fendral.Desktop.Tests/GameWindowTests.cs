@@ -10,45 +10,71 @@ public sealed class GameWindowTests
 
     public GameWindowTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>
+    /// A new player's first launch, played with the mouse and the keyboard: the loading screen, the intro over the
+    /// starting town, the age check answered field by field, then the second launch of the story that lands on the
+    /// first street.
+    /// </summary>
     [Fact]
-    public void A_new_game_passes_its_loading_screen_and_shows_the_town()
+    public void A_new_game_passes_its_loading_screen_and_the_age_check_and_shows_the_first_street()
     {
-        if (DesktopRun.WhyNot() is { } why)
+        if (XSession.WhyNot() is { } why)
         {
             output.WriteLine("Skipped: " + why);
             return;
         }
+        const int W = 720, H = 1280;
         var dir = Path.Combine(Path.GetTempPath(), "fendral-desktop-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var data = Path.Combine(dir, "data");
         try
         {
-            var shot = Path.Combine(dir, "town.png");
-            var data = Path.Combine(dir, "data");
-            var (w, h) = DesktopRun.HasDisplay ? (450, 800) : (720, 1280);
+            using var x = new XSession(W, H);
             DesktopRun.Remember_Sign_In(data);
-            var run = DesktopRun.Run(new[] { "--data-dir", data, "--screenshot", shot, "--after", "14", "--window", $"{w}x{h}" },
-                TimeSpan.FromSeconds(120));
-            output.WriteLine(run.Output);
-            Assert.False(run.TimedOut, "the game did not exit after its screenshot");
-            Assert.Equal(0, run.ExitCode);
-            var log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
-            Assert.DoesNotContain("[error]", log);
-            Assert.Contains("success InitializeKestrane", log);
+            x.StartGame("--data-dir", data, "--window", $"{W}x{H}");
+            var logFile = Path.Combine(data, Program.LogFileName);
+            string Log() => File.Exists(logFile) ? WindowInputTests.ReadShared(logFile) : "";
+            Assert.True(WindowInputTests.WaitFor(() => Log().Contains("Intro: the age check opens")), "the age check never opened\n" + x.GameOutput);
+            Thread.Sleep(800); // the popup's opening
 
-            var (iw, ih, px) = PngReader.Read(File.ReadAllBytes(shot));
-            var image = new Screenshot(iw, ih, px);
-            var distinct = image.DistinctColors(new Rect(0, 0, 720, 1280));
-            output.WriteLine($"distinct colours: {distinct}");
-            Assert.True(distinct > 2000, $"only {distinct} distinct colours: the town is not drawn");
-            // The view rests on the first street, whose free opening the new game has started (its ground is sand).
-            var street = image.Share(new Rect(280, 560, 160, 160), (r, g, b) => r > 200 && g > 160 && r > b + 50);
+            // The popup's window is centred: its fields' row and its OK button, in window pixels.
+            var top = H / 2 - 280;
+            var keys = new List<string>();
+            foreach (var (fx, text) in new[] { (W / 2 - 190, "1990"), (W / 2, "5"), (W / 2 + 190, "17") })
+            {
+                keys.AddRange(x.MoveTo(fx, top + 304));
+                keys.AddRange(new[] { "click", "1", "sleep", "0.3", "type", "--delay", "60", text, "sleep", "0.3" });
+            }
+            keys.AddRange(x.MoveTo(W / 2, top + 452));
+            keys.AddRange(new[] { "click", "1" });
+            x.Xdotool(keys.ToArray());
+
+            // The intro tutorial's end reloads the game, whose second start-up leads into the main tutorial.
+            Assert.True(WindowInputTests.WaitFor(() => Count(Log(), "success InitializeKestrane") >= 2), "the game did not start again after the age check\n" + x.GameOutput);
+            Assert.DoesNotContain("[error]", Log());
+            Screenshot? image = null;
+            var street = 0.0;
+            var shown = WindowInputTests.WaitFor(() =>
+            {
+                var (iw, ih, px) = x.Capture();
+                image = new Screenshot(iw, ih, px);
+                // The view rests on the first street, whose free opening the new game has started (its ground is sand).
+                street = image.Share(new Rect(280, 560, 160, 160), (r, g, b) => r > 200 && g > 160 && r > b + 50);
+                return street > 0.5 && image.DistinctColors(new Rect(0, 0, W, H)) > 2000;
+            });
             output.WriteLine($"centre: street ground {street:P0}");
-            Assert.True(street > 0.5, "the centre of the screen does not show the first street");
+            Assert.True(shown, "the centre of the screen does not show the first street\n" + x.GameOutput);
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    private static int Count(string text, string line)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 }

@@ -33,7 +33,7 @@ public sealed class WindowInputTests
         try
         {
             using var x = new XSession(W + 80, H + 120);
-            DesktopRun.Remember_Sign_In(Path.Combine(dir, "data"));
+            DesktopRun.Played_Starting_Town(Path.Combine(dir, "data"));
             x.StartGame("--data-dir", Path.Combine(dir, "data"), "--window", $"{W}x{H}");
 
             var log = Path.Combine(dir, "data", "fendral.log");
@@ -113,13 +113,13 @@ public sealed class WindowInputTests
         return new Screenshot(w, h, rgba).Share(FixtureScene.Panel, (r, g, b) => Near(r, c.R) && Near(g, c.G) && Near(b, c.B));
     }
 
-    private static string ReadShared(string path)
+    internal static string ReadShared(string path)
     {
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(f).ReadToEnd();
     }
 
-    private static bool WaitFor(Func<bool> condition)
+    internal static bool WaitFor(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Patience)

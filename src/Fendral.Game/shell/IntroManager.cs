@@ -64,7 +64,11 @@ public sealed class IntroManager : Singleton<IntroManager>
         gm.IsGameStart = true;
         UIManager.Instance.Is_Possible_BackKey = true;
         obj_IntroRayer?.SetActive(false);
-        if (gm.Is_Tuto_Intro && PopupManager.Instance.AgeCheck_Popup != null) PopupManager.Instance.Show_AgeCheckPopup();
+        if (gm.Is_Tuto_Intro && PopupManager.Instance.AgeCheck_Popup != null)
+        {
+            Log.Info("Intro: the age check opens");
+            PopupManager.Instance.Show_AgeCheckPopup();
+        }
         else if (gm.Is_Tuto_Start || gm.Is_Tuto_Intro) TutorialManager.Instance.Init_TutorialManger();
         // The daily gift is offered here once it exists.
     }
