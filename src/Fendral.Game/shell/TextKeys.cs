@@ -207,6 +207,10 @@ public static class TextKeys
     public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
+    // ---- Shop and speed-ups (share "shop"): the ad-removal offer's line and the construction speed-up's line ----
+    public const string UI_Shop_NoAds_Msg = "UI_Shop_NoAds_Msg";
+    public const string UI_Speed_Build_Msg = "UI_Speed_Build_Msg";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
