@@ -30,9 +30,11 @@ public static class SpeedUp
         return (int)(left / _total_Seconds * cash);
     }
 
-    /// <summary>The ad timer's text: the minutes and seconds of the time left.</summary>
-    public static string Timer(TimeSpan _left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", _left.Minutes, _left.Seconds);
+    /// <summary>
+    /// The ad timer's text: the minutes and seconds of the time left, counted up to whole seconds (the time the
+    /// popup was opened at runs a fraction of a second behind the clock, so five minutes less one second reads 04:59).
+    /// </summary>
+    public static string Timer(TimeSpan _left) => ShopOffer.Timer(_left);
 }
 
 /// <summary>

@@ -39,6 +39,7 @@ public sealed class NoAds_Popup : Component
         var lang = LangManager.Instance;
         PopupManager.Instance.ShowNoticePopup(lang.Get_Text(TextKeys.Success_Buy).Replace("#", lang.Get_Text(TextKeys.Package_01)), null);
         UIExtension.SetActiveSelf(Middle_UI.Instance.obj_NoAds, false);
+        foreach (var row in World.FindObjectsOfType<Shop_NoAds_Button>(includeInactive: true)) row.Update_obj();
     }
 
     private System.Numerics.Vector2 Point(RectTransform? _from) =>

@@ -25,6 +25,8 @@ public sealed class ShopManager : Singleton<ShopManager>
     protected override void Awake()
     {
         JsonData.loadObjArray("Table/ShopPriceData", out ShopDataList, typeof(SHOP_COST), typeof(SHOP_ITEM));
+        // The store starts with the shop, so the cash packs know their prices and a purchase finds it running.
+        _ = InAppManager.Instance;
     }
 
     /// <summary>Shows the box badge while the player owns an unopened box.</summary>

@@ -234,6 +234,8 @@ public sealed class Shop_GoldAD_obj : Component
         if (Data == null || !Is_Available) return;
         Times[Slot] = Engine.Time.Now.AddSeconds(Data.Cost_Value);
         AD_CompleteTime = Times[Slot];
+        // The countdown's seconds start with the cool-down.
+        OneSecond = 0;
         Update_Timer();
         if (obj_StateList.Length > 0) UIExtension.SetActiveSelf(obj_StateList[0], false);
         Result();
@@ -343,6 +345,7 @@ public sealed class Shop_CashAD_obj : Component
         if (Data == null || !GM.Is_Shop_Cash_FREE_Possible || Free_CompleteTime - Engine.Time.Now > TimeSpan.Zero) return;
         Times[Slot] = Engine.Time.Now.AddSeconds(Data.Cost_Value);
         Free_CompleteTime = Times[Slot];
+        OneSecond = 0;
         UIExtension.SetActiveSelf(Free_Look, false);
         GM.Is_Shop_Cash_FREE_Possible = false;
         ShopOffer.Save();
@@ -367,6 +370,7 @@ public sealed class Shop_CashAD_obj : Component
         Times[Slot] = Engine.Time.Now.AddSeconds(Data.Cost_Value);
         Free_CompleteTime = Times[Slot];
         GM.Is_Shop_Cash_AD_Possible = false;
+        OneSecond = 0;
         Update_Timer();
         UIExtension.SetActiveSelf(Ad_Look, false);
         Result();

@@ -30,7 +30,7 @@ public static class ShopScene
     public const float ButtonFont = 22;
     public const float ButtonWidth = 172;
     public const float ButtonHeight = 66;
-    public const float PictureHeight = 118;
+    public const float PictureHeight = 96;
 
     public static readonly Color Ink = new(0.23f, 0.18f, 0.29f);
     public static readonly Color Outline = new(0.23f, 0.18f, 0.29f, 0.9f);
@@ -100,7 +100,7 @@ public static class ShopScene
         title.Bold = true;
         title.Wrap = true;
         title.Place(Anchor.Top, 0, -8, CardWidth - 16, 52);
-        var image = Ui.Image(plate, "Picture", Sprite(picture)).Place(Anchor.Top, 0, -58, CardWidth - 30, PictureHeight);
+        var image = Ui.Image(plate, "Picture", Sprite(picture)).Place(Anchor.Top, 0, -54, CardWidth - 30, PictureHeight);
         image.PreserveAspect = true;
         var amount = Ui.Label(plate, "Amount", "", AmountFont, Ink);
         amount.Bold = true;
