@@ -88,6 +88,7 @@ static partial class Generators
         Street.Generate(sink);
         Ui.Generate(sink);
         UiPopups.Generate(sink);
+        ShopUi.Generate(sink);
         UiBuildMenu.Generate(sink);
         UiHud.Generate(sink);
         BoxArt.Generate(sink);

@@ -38,6 +38,7 @@ public static class Program
         Boxes.Write(Write);
         Write("Table/QuestPieceData.json", Json.Table(Quests.PieceRows()));
         Write("Table/QuestRewardData.json", Json.Table(Quests.RewardRows()));
+        Write("Table/ShopPriceData.json", Json.Table(Shop.Table()));
 
         Write("Fix/TileData.json", Json.Table(TileMap.Types.Select(t =>
             new JsonRecord().Add("Index", t.Index).Add("IsPermit", t.IsPermit).Add("Size", 1))));

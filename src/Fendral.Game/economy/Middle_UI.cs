@@ -8,4 +8,7 @@ public sealed class Middle_UI : Singleton<Middle_UI>
 
     /// <summary>Sets up collect-all and auto-collect from the saved times.</summary>
     [Placeholder] public void Init_Middle_UI() { }
+
+    /// <summary>The HUD's ad-removal button, hidden once the pack is owned.</summary>
+    [Placeholder] public Fendral.Engine.GameObject? obj_NoAds { get; set; }
 }

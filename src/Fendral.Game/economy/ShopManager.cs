@@ -26,6 +26,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         JsonData.loadObjArray("Table/ShopPriceData", out ShopDataList, typeof(SHOP_COST), typeof(SHOP_ITEM));
         Load_Box_Tables();
+        // The store starts with the shop, so the cash packs know their prices and a purchase finds it running.
+        _ = InAppManager.Instance;
     }
 
     /// <summary>The cash a cash pack sells: its row of the price table; 0 when the table has no cash row for it.</summary>

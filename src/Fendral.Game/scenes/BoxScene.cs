@@ -275,40 +275,6 @@ public static class BoxScene
         world.FindObjectOfType<UIManager>(true)?.obj_UIList[(int)UISTATE.SHOP]?.AddComponent<Shop_Button_Auto>();
     }
 
-    /// <summary>
-    /// A box row for the shop's panel: row <paramref name="index"/> of the price table (0 the normal box, 1 the rare
-    /// box), its picture, the buy look with the price or the open look with the count, and a tap that opens the offer
-    /// popup. The row is kept in the shop's list of box rows, which each draw refreshes.
-    /// </summary>
-    public static Shop_Box_obj Shop_Box_Row(UiParent parent, int index, Func<string, Sprite?> S, Func<string, Sprite?> popupSprite)
-    {
-        var normal = index == 0;
-        var plate = Ui.Button(parent, "Shop_Box_" + index, null, null, popupSprite("Popup_Plate"));
-        PopupScene.Sliced(plate.GetComponent<Image>()!);
-        plate.SetSize(300, 330);
-        var row = plate.GameObject.AddComponent<Shop_Box_obj>();
-        row.Index = index;
-        plate.OnClick.AddListener(row.Button_Buy);
-        Ui.Image(plate, "Box", S(normal ? "Box_Normal" : "Box_Rare")).Place(Anchor.Top, 0, -110, 180, 180).PivotAt(0.5f, 0.5f);
-        var name = Ui.Label(plate, "Name", "", 28, Ink);
-        name.GameObject.AddComponent<Auto_Lang_UI>().Key = normal ? nameof(QUEST_REWARD.NormalBox) : nameof(QUEST_REWARD.RareBox);
-        name.Place(Anchor.Top, 0, -224, 280, 40).PivotAt(0.5f, 0.5f);
-        var cost = Ui.Rect(plate, "Cost").Place(Anchor.Bottom, 0, 44, 260, 56).PivotAt(0.5f, 0.5f);
-        Ui.Image(cost, "Icon", popupSprite(normal ? "GOLD" : "CASH")).Place(Anchor.Left, 10, 0, 52, 52).PivotAt(0, 0.5f);
-        row.text_Cost_Value = Label(cost, "Text", "0", 30, Ink);
-        row.text_Cost_Value.Place(Anchor.Right, -10, 0, 180, 52).PivotAt(1, 0.5f);
-        row.obj_CostOpen = cost.GameObject;
-        var open = Ui.Rect(plate, "Open").Place(Anchor.Bottom, 0, 44, 260, 56).PivotAt(0.5f, 0.5f);
-        var openLabel = Ui.Label(open, "Text", "", 30, Ink);
-        openLabel.GameObject.AddComponent<Auto_Lang_UI>().Key = TextKeys.UI_Open;
-        openLabel.Place(Anchor.Left, 10, 0, 170, 52).PivotAt(0, 0.5f);
-        row.text_BoxNum = Label(open, "Count", "0", 30, Ink);
-        row.text_BoxNum.Place(Anchor.Right, -10, 0, 80, 52).PivotAt(1, 0.5f);
-        row.obj_Open = open.GameObject;
-        var shop = ShopManager.Instance;
-        shop.obj_Shop_BoxList = shop.obj_Shop_BoxList.Append(row).ToArray();
-        return row;
-    }
 }
 
 /// <summary>Puts the box badge on the shop's tab when the game scene has started.</summary>

@@ -200,7 +200,8 @@ public static class HudScene
         var label = Lang_Label(title, "Text", titleKey, 34, Color.White);
         label.Outline = Shadow;
         label.Stretch(16, 4, 16, 4);
-        Lang_Label(frame, "Message", TextKeys.UI_Hud_Soon, 30, Ink, wrap: true).Place(Anchor.Center, 0, 0, 560, 200);
+        if (titleKey == TextKeys.UI_Tab_Shop) ShopScene.Build(frame);
+        else Lang_Label(frame, "Message", TextKeys.UI_Hud_Soon, 30, Ink, wrap: true).Place(Anchor.Center, 0, 0, 560, 200);
         var close = Ui.Button(frame, "Button_Close", null, ui.Button_Close, S("Hud_Button_Close")).Place(Anchor.TopRight, -30, 0, 84, 84).PivotAt(0.5f, 0.5f);
         close.GameObject.AddComponent<UI_Button_Block>();
         close.GameObject.AddComponent<Back_Key_UI>()._Cancel_Button = close;

@@ -160,6 +160,7 @@ public static class PopupScene
         pm.AgeCheck_Popup = IntroScene.Build_AgeCheck(b);
         BoxScene.Build(b, pm, world);
         pm.Tuto_Mission = QuestScene.Build_Tuto_Mission(b);
+        SpeedUpScene.Build(b, pm);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);

@@ -216,6 +216,9 @@ public static class TextKeys
     public const string UI_Building_Info = "UI_Building_Info";
     // ---- Main quests (share "quests"): the mission help notice's line ----
     public const string UI_Quest_Help_Msg = "UI_Quest_Help_Msg";
+    // ---- Shop and speed-ups (share "shop"): the ad-removal offer's line and the construction speed-up's line ----
+    public const string UI_Shop_NoAds_Msg = "UI_Shop_NoAds_Msg";
+    public const string UI_Speed_Build_Msg = "UI_Speed_Build_Msg";
 
     // ---- Keys built from enumerations and the building table ----
 

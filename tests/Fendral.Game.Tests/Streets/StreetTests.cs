@@ -141,7 +141,10 @@ public sealed class StreetTests : IDisposable
         game.Tap(open);
         Assert.Equal(STREETSTATE.OPEN_POSSIBLE, s0.State);
         var now = game.Host.Clock.Now;
+        var popup = PopupManager.Instance.StreetOpen_Popup!;
+        Assert.True(popup.GameObject.ActiveSelf);
         game.Buy(0);
+        popup.Button_Close();
 
         Assert.Equal(STREETSTATE.OPENING, s0.State);
         Assert.Equal((int)STREETSTATE.OPENING, game.GM.Street_State[0][0]);
