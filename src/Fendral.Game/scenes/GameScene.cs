@@ -63,7 +63,8 @@ public static class GameScene
 
         CityScene.Build();
         Backdrop.Build(world);
-        HudScene.Build(world);
+        var ui = HudScene.Build(world);
+        FeverScene.Build(world, ui);
 
         EffectScene.Build(world);
 

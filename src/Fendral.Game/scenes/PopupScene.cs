@@ -155,6 +155,8 @@ public static class PopupScene
         }
 
         pm.Option_Popup = OptionScene.Build(b);
+        FeverScene.Build_Popups(b, pm, world);
+        LevelupScene.Build(b, pm);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);

@@ -207,6 +207,12 @@ public static class TextKeys
     public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
+    // ---- Fever and the player level-up popup (share "fever") ----
+    public const string UI_Levelup_Title = "UI_Levelup_Title";
+    public const string UI_Levelup_Reward = "UI_Levelup_Reward";
+    public const string UI_Fever_Start_Msg = "UI_Fever_Start_Msg";
+    public const string UI_Fever_Help_Msg = "UI_Fever_Help_Msg";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
