@@ -167,7 +167,7 @@ static class Fever
         sink.AddFixed(A, "Fever_Flame", 176, 150, 0, 0, p => Flame(p, new SKPoint(84, 144), 136, Col.Hex("#FF7A2E"), Col.Hex("#FFE066")));
 
         // The town's fever look: the dimming sheet (tinted by code), the glowing frame round the screen, sparkles.
-        sink.AddFixed(A, "Fever_Veil", 16, 16, 0, 0, p =>
+        sink.AddFixed(A, "Fever_Veil", 16, 16, 8, 8, p =>
         {
             using var r = new SKPath();
             r.AddRect(new SKRect(0, 0, 16, 16));

@@ -154,17 +154,17 @@ public static class FeverScene
     internal static void Build_Popups(PopupScene.Builder b, PopupManager pm, World world)
     {
         var atlas = world.Resources.LoadAtlas(Atlas);
-        pm.Fever_Start_Popup = Notice(b, "Fever_Start_Popup", atlas.GetSprite("Fever_Start_Art"), 260, 180, TextKeys.UI_Fever_Start_Msg, TextKeys.UI_Fever);
-        pm.Tuto_FeverPopup = Notice(b, "Tuto_FeverPopup", atlas.GetSprite("Fever_Help_Art"), 280, 130, TextKeys.UI_Fever_Help_Msg, TextKeys.UI_Fever);
+        pm.Fever_Start_Popup = Notice(b, "Fever_Start_Popup", atlas.GetSprite("Fever_Start_Art"), 390, 270, TextKeys.UI_Fever_Start_Msg, TextKeys.UI_Fever);
+        pm.Tuto_FeverPopup = Notice(b, "Tuto_FeverPopup", atlas.GetSprite("Fever_Help_Art"), 420, 195, TextKeys.UI_Fever_Help_Msg, TextKeys.UI_Fever);
     }
 
-    private static NoticePopup Notice(PopupScene.Builder b, string name, Sprite? picture, float pictureWidthHalf, float pictureHeightHalf, string key, string title)
+    private static NoticePopup Notice(PopupScene.Builder b, string name, Sprite? picture, float pictureWidth, float pictureHeight, string key, string title)
     {
         var (popup, window) = b.Popup(name, 640);
         var notice = popup.AddComponent<NoticePopup>();
         b.Title(window, title);
-        Ui.Image(window, "Picture", picture).Place(Anchor.Top, 0, -80, pictureWidthHalf, pictureHeightHalf);
-        b.Localised(b.Message(window, "", 360, 150), key);
+        Ui.Image(window, "Picture", picture).Place(Anchor.Top, 0, -80 - (270 - pictureHeight) / 2, pictureWidth, pictureHeight);
+        b.Localised(b.Message(window, "", 370, 150), key);
         b.Back(b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, notice.Button_ObjectOff, 0, 570));
         return notice;
     }

@@ -11,7 +11,7 @@ namespace Fendral.Game;
 public static class LevelupScene
 {
     public const string EntryPrefab = "Prefab/UnlockList_obj";
-    public const float WindowHeight = 900;
+    public const float WindowHeight = 800;
     /// <summary>Distance between neighbouring entries of the unlocked row.</summary>
     public const float obj_XSize = 190;
     public const float EntrySize = 150;
