@@ -69,8 +69,8 @@ public static class FeverScene
         text.Outline = Shadow;
         text.Stretch(4, 2, 4, 2);
         fever.text_Gaige = text;
-        var ing = Ui.Image(all, "ING", S("Fever_Max")).Place(Anchor.Bottom, 0, -14, 100, 40).PivotAt(0.5f, 0.5f);
-        var ingText = HudScene.Lang_Label(ing, "Text", TextKeys.UI_Fever, 24, Color.White);
+        var ing = Ui.Image(all, "ING", S("Fever_Max")).Place(Anchor.Bottom, 0, -14, 140, 44).PivotAt(0.5f, 0.5f);
+        var ingText = HudScene.Lang_Label(ing, "Text", TextKeys.UI_Fever, 22, Color.White);
         ingText.Outline = Shadow;
         ingText.Bold = true;
         ingText.Stretch(6, 2, 6, 2);
@@ -160,12 +160,12 @@ public static class FeverScene
 
     private static NoticePopup Notice(PopupScene.Builder b, string name, Sprite? picture, float pictureWidth, float pictureHeight, string key, string title)
     {
-        var (popup, window) = b.Popup(name, 640);
+        var (popup, window) = b.Popup(name, 670);
         var notice = popup.AddComponent<NoticePopup>();
         b.Title(window, title);
         Ui.Image(window, "Picture", picture).Place(Anchor.Top, 0, -80 - (270 - pictureHeight) / 2, pictureWidth, pictureHeight);
-        b.Localised(b.Message(window, "", 370, 150), key);
-        b.Back(b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, notice.Button_ObjectOff, 0, 570));
+        b.Localised(b.Message(window, "", 370, 175), key);
+        b.Back(b.Button(window, "OK", "Btn_Green", TextKeys.UI_OK, notice.Button_ObjectOff, 0, 600));
         return notice;
     }
 
