@@ -27,7 +27,7 @@ public static class EffectScene
         (new(96, 44), true),    // experience, the level badge
         (new(520, 64), false),  // normal boxes, the shop tab
         (new(640, 64), false),  // rare boxes, the shop tab
-        (new(660, 170), true),  // fever gauge
+        (new(650, 254), true),  // fever gauge
     };
 
     /// <summary>The label colours, by <see cref="EFFECT_COLOR"/>.</summary>

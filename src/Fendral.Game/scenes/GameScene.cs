@@ -63,8 +63,9 @@ public static class GameScene
 
         CityScene.Build();
         Backdrop.Build(world);
-        var hud = HudScene.Build(world);
-        IntroScene.Build(world, cameraObject, hud.obj_Base!.Parent!);
+        var ui = HudScene.Build(world);
+        IntroScene.Build(world, cameraObject, ui.obj_Base!.Parent!);
+        FeverScene.Build(world, ui);
 
         EffectScene.Build(world);
 

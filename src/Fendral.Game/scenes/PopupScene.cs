@@ -161,6 +161,8 @@ public static class PopupScene
         BoxScene.Build(b, pm, world);
         pm.Tuto_Mission = QuestScene.Build_Tuto_Mission(b);
         SpeedUpScene.Build(b, pm);
+        FeverScene.Build_Popups(b, pm, world);
+        LevelupScene.Build(b, pm);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);

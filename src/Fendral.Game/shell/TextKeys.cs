@@ -219,6 +219,11 @@ public static class TextKeys
     // ---- Shop and speed-ups (share "shop"): the ad-removal offer's line and the construction speed-up's line ----
     public const string UI_Shop_NoAds_Msg = "UI_Shop_NoAds_Msg";
     public const string UI_Speed_Build_Msg = "UI_Speed_Build_Msg";
+    // ---- Fever and the player level-up popup (share "fever") ----
+    public const string UI_Levelup_Title = "UI_Levelup_Title";
+    public const string UI_Levelup_Reward = "UI_Levelup_Reward";
+    public const string UI_Fever_Start_Msg = "UI_Fever_Start_Msg";
+    public const string UI_Fever_Help_Msg = "UI_Fever_Help_Msg";
 
     // ---- Keys built from enumerations and the building table ----
 
