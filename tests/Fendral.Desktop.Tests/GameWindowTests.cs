@@ -38,15 +38,14 @@ public sealed class GameWindowTests
 
             // The popup's window is centred: its fields' row and its OK button, in window pixels.
             var top = H / 2 - 280;
-            var keys = new List<string>();
             foreach (var (fx, text) in new[] { (W / 2 - 190, "1990"), (W / 2, "5"), (W / 2 + 190, "17") })
             {
-                keys.AddRange(x.MoveTo(fx, top + 304));
-                keys.AddRange(new[] { "click", "1", "sleep", "0.3", "type", "--delay", "60", text, "sleep", "0.3" });
+                x.Xdotool(x.MoveTo(fx, top + 304).Concat(new[] { "click", "1", "sleep", "0.3" }).ToArray());
+                // "type" takes every argument after it as text, so it ends its own command.
+                x.Xdotool("type", "--delay", "60", text);
+                Thread.Sleep(300);
             }
-            keys.AddRange(x.MoveTo(W / 2, top + 452));
-            keys.AddRange(new[] { "click", "1" });
-            x.Xdotool(keys.ToArray());
+            x.Xdotool(x.MoveTo(W / 2, top + 452).Concat(new[] { "click", "1" }).ToArray());
 
             // The intro tutorial's end reloads the game, whose second start-up leads into the main tutorial.
             Assert.True(WindowInputTests.WaitFor(() => Count(Log(), "success InitializeKestrane") >= 2), "the game did not start again after the age check\n" + x.GameOutput);
