@@ -35,6 +35,7 @@ public static class Program
             new JsonRecord().Add("Index", d.Index).Add("Exp", d.Exp))));
         Write("Table/StreetData_0.json", Json.Table(Streets.All.Select(Row)));
         Write("Table/PlayerLevelData.json", Json.Table(Economy.PlayerLevels().Select(Row)));
+        Extras.Write(Write);
 
         Write("Fix/TileData.json", Json.Table(TileMap.Types.Select(t =>
             new JsonRecord().Add("Index", t.Index).Add("IsPermit", t.IsPermit).Add("Size", 1))));

@@ -64,6 +64,7 @@ public static class GameScene
         CityScene.Build();
         Backdrop.Build(world);
         HudScene.Build(world);
+        MiddleBarScene.Build(world);
 
         EffectScene.Build(world);
 

@@ -25,7 +25,7 @@ public sealed class IntroManager : Singleton<IntroManager>
         gm.IsGameStart = true;
         UIManager.Instance.Is_Possible_BackKey = true;
         if (gm.Is_Tuto_Start || gm.Is_Tuto_Intro) TutorialManager.Instance.Init_TutorialManger();
-        // The daily gift is offered here once it exists.
+        else DailyGiftManager.Instance.Init_DailyGiftManager();
     }
 }
 
@@ -71,5 +71,6 @@ public static class StoryTutorialStandIn
         UIManager.Instance.Update_UIState(UISTATE.BUILD, "");
         FeverManager.Instance.Init_Fever();
         Middle_UI.Instance.Init_Middle_UI();
+        DailyGiftManager.Instance.Init_DailyGiftManager();
     }
 }

@@ -207,6 +207,11 @@ public static class TextKeys
     public const string UI_Hud_Road_Remove_Ready_Msg = "UI_Hud_Road_Remove_Ready_Msg";
     public const string UI_Hud_Soon = "UI_Hud_Soon";
 
+    // ---- Middle bar, floating ad offer, sub-quests, daily gift (share "extras") ----
+    public const string UI_SubQuest_Title = "UI_SubQuest_Title";
+    public const string UI_Auto_Help_Msg = "UI_Auto_Help_Msg";
+    public const string UI_Toast_AD_Msg = "UI_Toast_AD_Msg";
+
     // ---- Keys built from enumerations and the building table ----
 
     /// <summary>The name key of a building kind: its type's name, "_" and its index (BUSINESS_3).</summary>
