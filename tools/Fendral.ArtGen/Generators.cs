@@ -90,6 +90,7 @@ static partial class Generators
         UiPopups.Generate(sink);
         UiBuildMenu.Generate(sink);
         UiHud.Generate(sink);
+        Middle.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }
