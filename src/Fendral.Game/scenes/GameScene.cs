@@ -63,8 +63,8 @@ public static class GameScene
 
         CityScene.Build();
         Backdrop.Build(world);
-        HudScene.Build(world);
-        MiddleBarScene.Build(world);
+        var hud = HudScene.Build(world);
+        MiddleBarScene.Build(world, hud);
 
         EffectScene.Build(world);
 

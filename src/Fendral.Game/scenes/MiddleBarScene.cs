@@ -40,10 +40,11 @@ public static class MiddleBarScene
     }
 
     /// <summary>Builds the bar's buttons, the sub-quest icon and the floating offer on the HUD, with their managers.</summary>
-    public static void Build(World world)
+    public static void Build(World world, UIManager hud)
     {
-        var S = Ui_Sprites(world);
-        var bar = world.Find("HUD_Canvas/Middle_UI");
+        Sprite? S(string name) => hud.Atlas_UI?.GetSprite(name);
+        var canvas = hud.obj_Base?.Parent;
+        var bar = canvas?.Find("Middle_UI");
         if (bar == null)
         {
             Log.Warning("MiddleBarScene: the HUD has no middle bar");
@@ -108,7 +109,7 @@ public static class MiddleBarScene
             icon.GameObject.SetActive(false);
         }
 
-        Build_Toast(world, S);
+        Build_Toast(canvas!, S);
         new GameObject("DailyGiftManager").AddComponent<DailyGiftManager>();
     }
 
@@ -149,10 +150,8 @@ public static class MiddleBarScene
     }
 
     /// <summary>The floating offer: a balloon over the town view that runs along its path; a tap opens its popup.</summary>
-    private static void Build_Toast(World world, Func<string, Sprite?> S)
+    private static void Build_Toast(GameObject canvas, Func<string, Sprite?> S)
     {
-        var canvas = world.Find("HUD_Canvas");
-        if (canvas == null) return;
         var area = Ui.Rect(canvas, "Toast_AD").Stretch(0, HudScene.TabBarHeight, 0, HudScene.TopBarHeight);
         // Below the bars: the bars and buttons drawn after it take presses first.
         area.GameObject.SetSiblingIndex(1);
