@@ -15,7 +15,8 @@ public static class DailyGiftScene
     {
         var (popup, window) = b.Popup("DailyGift_Popup", WindowHeight);
         var daily = popup.AddComponent<DailyGiftPopup>();
-        b.Title(window, TextKeys.UI_Daily_Gift);
+        // A wider ribbon: the title is long in some languages.
+        b.Title(window, TextKeys.UI_Daily_Gift).GameObject.Parent!.GetRectTransform().SizeDelta = new System.Numerics.Vector2(520, 84);
         daily.text_Today_Ment = b.Message(window, "", 80, 90);
 
         (GameObject panel, Image icon, Text num) Panel(string name, string titleKey, string picture)

@@ -12,7 +12,8 @@ public static class MiddleBarScene
 {
     public const string Atlas = "UI_Middle";
     public const float ButtonSize = 108;
-    public const float LabelFont = 18;
+    public const float LabelFont = 16;
+    public const float LabelHeight = 40;
     public const float TimeFont = 19;
     /// <summary>The floating offer's size and its path, points relative to the middle of the town view.</summary>
     public const float ToastSize = 128;
@@ -122,15 +123,16 @@ public static class MiddleBarScene
         var plate = Label_Plate(button, "Name_Back", label_Sprite);
         var label = HudScene.Lang_Label(plate, "Text", key, LabelFont, Color.White);
         label.Outline = HudScene.Shadow;
-        label.Wrap = false;
-        label.Stretch(0, 0, 0, 0);
+        // Long names take two lines.
+        label.Wrap = true;
+        label.Stretch(2, 0, 2, 0);
         return button;
     }
 
     /// <summary>The dark strip across a button's foot that carries its name or its state.</summary>
     private static Image Label_Plate(Button button, string name, Sprite? sprite)
     {
-        var plate = Ui.Image(button, name, sprite).Place(Anchor.Bottom, 0, -6, ButtonSize + 12, 30);
+        var plate = Ui.Image(button, name, sprite).Place(Anchor.Bottom, 0, -8, ButtonSize + 20, LabelHeight);
         plate.Type = ImageType.Sliced;
         plate.SliceBorder = new Vector4(14, 14, 14, 14);
         return plate;

@@ -24,7 +24,7 @@ public sealed class DailyGiftTests
     [Fact]
     public void A_new_player_claims_row_zero_once_reserves_and_finds_the_next_gift_a_day_later()
     {
-        using var room = new HudRoom();
+        using var room = new HudRoom(takeDailyGift: false);
         var popup = PopupManager.Instance.DailyGift_Popup!;
         Assert.True(popup.GameObject.ActiveSelf, "the first check offers the gift");
         Assert.True(popup.obj_TodayGift!.ActiveSelf);
@@ -70,7 +70,7 @@ public sealed class DailyGiftTests
     [Fact]
     public void A_missed_window_or_a_clock_set_back_restarts_without_paying_twice()
     {
-        using var room = new HudRoom();
+        using var room = new HudRoom(takeDailyGift: false);
         var popup = PopupManager.Instance.DailyGift_Popup!;
         popup.Button_Get_Reward();
         popup.Button_Next_Apply();

@@ -11,7 +11,8 @@ public sealed class HudRoom : IDisposable
 
     public readonly HeadlessHost Host;
 
-    public HudRoom(string? save = PlayedSave, int width = 720, int height = 1280)
+    /// <param name="takeDailyGift">A launch offers the daily gift: take it and reserve the next, as a player does before playing on.</param>
+    public HudRoom(string? save = PlayedSave, int width = 720, int height = 1280, bool takeDailyGift = true)
     {
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -26,6 +27,13 @@ public sealed class HudRoom : IDisposable
         if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
             throw new InvalidOperationException("the game did not reach play");
         Host.Step(2);
+        var daily = PopupManager.Instance.DailyGift_Popup;
+        if (takeDailyGift && daily != null && daily.GameObject.ActiveSelf)
+        {
+            daily.Button_Get_Reward();
+            daily.Button_Next_Apply();
+            Host.Step(2);
+        }
     }
 
     public void Dispose() => Host.Dispose();
