@@ -20,6 +20,16 @@ internal static class DesktopRun
         File.WriteAllText(Path.Combine(folder, "game-services-account.json"), "{\"Remembered\":true}");
     }
 
+    /// <summary>A new game's save with today's daily gift taken and the next reserved, so no gift popup lies over the town at launch.</summary>
+    public static void Daily_Gift_Taken(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var now = DateTime.Now;
+        var due = now.Hour < 19 ? now.Date.AddHours(19) : now.Date.AddDays(1).AddHours(19);
+        File.WriteAllText(Path.Combine(dataDir, "userData.txt"),
+            $"{{\"IS_TUTORIAL_INTRO\":1,\"IS_DAILY_GET\":1,\"IS_DAILY_RESERVATION\":1,\"DAILY_GET_DATE\":\"{Fendral.Game.DateText.Write(due)}\"}}");
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? FindOnPath(string name)

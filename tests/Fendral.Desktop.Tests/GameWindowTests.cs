@@ -26,6 +26,7 @@ public sealed class GameWindowTests
             var data = Path.Combine(dir, "data");
             var (w, h) = DesktopRun.HasDisplay ? (450, 800) : (720, 1280);
             DesktopRun.Remember_Sign_In(data);
+            DesktopRun.Daily_Gift_Taken(data);
             var run = DesktopRun.Run(new[] { "--data-dir", data, "--screenshot", shot, "--after", "14", "--window", $"{w}x{h}" },
                 TimeSpan.FromSeconds(120));
             output.WriteLine(run.Output);

@@ -34,6 +34,7 @@ public sealed class WindowInputTests
         {
             using var x = new XSession(W + 80, H + 120);
             DesktopRun.Remember_Sign_In(Path.Combine(dir, "data"));
+            DesktopRun.Daily_Gift_Taken(Path.Combine(dir, "data"));
             x.StartGame("--data-dir", Path.Combine(dir, "data"), "--window", $"{W}x{H}");
 
             var log = Path.Combine(dir, "data", "fendral.log");

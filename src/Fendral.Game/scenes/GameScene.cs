@@ -69,6 +69,7 @@ public static class GameScene
         EffectScene.Build(world);
 
         var popups = PopupScene.Build(world);
+        MiddleBarScene.Build_Popups(popups, hud);
 
         // The start-up: the loading screen runs it and places the saved town.
         if (placeTown)

@@ -33,13 +33,6 @@ public static class MiddleBarScene
     public const string Slot_SubQuest = "Slot_Left_2";
     public const string Slot_NoAds = "Slot_Left_3";
 
-    /// <summary>The sprites of the UI folders (the HUD's atlas when the HUD is built).</summary>
-    internal static Func<string, Sprite?> Ui_Sprites(World world)
-    {
-        var atlas = world.FindObjectOfType<UIManager>()?.Atlas_UI ?? HudScene.UiAtlas(world);
-        return atlas.GetSprite;
-    }
-
     /// <summary>Builds the bar's buttons, the sub-quest icon and the floating offer on the HUD, with their managers.</summary>
     public static void Build(World world, UIManager hud)
     {
@@ -178,10 +171,22 @@ public static class MiddleBarScene
         offer.GameObject.SetActive(false);
     }
 
-    /// <summary>The popups of the bar and the floating offer, on the popup canvas.</summary>
-    internal static void Build_Popups(PopupScene.Builder b, PopupManager pm, World world)
+    /// <summary>
+    /// The popups of the bar, the floating offer, the sub-quests and the daily gift, on the popup canvas (its
+    /// double-tap pad stays its last child), with the pictures of the HUD's atlas.
+    /// </summary>
+    public static void Build_Popups(PopupManager pm, UIManager hud)
     {
-        var S = Ui_Sprites(world);
+        var canvas = pm.Notice_Popup?.GameObject.Parent;
+        var guard = canvas?.GetComponent<Popup_Guard>();
+        if (canvas == null || guard == null || canvas.GetComponent<Canvas>() is not { } popupCanvas)
+        {
+            Log.Warning("MiddleBarScene: no popup canvas");
+            return;
+        }
+        var atlas = hud.Atlas_UI;
+        Sprite? S(string name) => atlas?.GetSprite(name);
+        var b = new PopupScene.Builder(popupCanvas, guard, S);
 
         // The auto-collect offer: the message, the ad (or its twin) and cancel.
         {
@@ -227,5 +232,6 @@ public static class MiddleBarScene
 
         SubQuestScene.Build(b, pm, S);
         DailyGiftScene.Build(b, pm, S);
+        guard.rt_Shield?.GameObject.SetAsLastSibling();
     }
 }

@@ -155,7 +155,6 @@ public static class PopupScene
         }
 
         pm.Option_Popup = OptionScene.Build(b);
-        MiddleBarScene.Build_Popups(b, pm, world);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);
