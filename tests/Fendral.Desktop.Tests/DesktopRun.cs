@@ -22,7 +22,7 @@ internal static class DesktopRun
 
     /// <summary>
     /// A played game in a data folder: the shipped starting town's files as the town, every street open, both story
-    /// tutorials done, and the sign-in remembered.
+    /// tutorials done, today's daily gift taken, and the sign-in remembered.
     /// </summary>
     public static void Played_Starting_Town(string dataDir)
     {
@@ -31,8 +31,27 @@ internal static class DesktopRun
             File.Copy(file, Path.Combine(dataDir, Path.GetFileNameWithoutExtension(file) + ".txt"));
         var doc = new System.Text.Json.Nodes.JsonObject { ["IS_TUTORIAL_INTRO"] = 0, ["IS_TUTORIAL_START"] = 0, ["FIRSTGAME"] = 0 };
         for (var i = 0; i < 19; i++) doc[$"STREET_STATE_0_{i}"] = (int)Fendral.Game.STREETSTATE.OPEN;
+        Gift_Taken(doc);
         File.WriteAllText(Path.Combine(dataDir, "userData.txt"), doc.ToJsonString());
         Remember_Sign_In(dataDir);
+    }
+
+    /// <summary>A new game's save with today's daily gift taken and the next reserved, so no gift popup lies over the town at launch.</summary>
+    public static void Daily_Gift_Taken(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var doc = new System.Text.Json.Nodes.JsonObject { ["IS_TUTORIAL_INTRO"] = 1 };
+        Gift_Taken(doc);
+        File.WriteAllText(Path.Combine(dataDir, "userData.txt"), doc.ToJsonString());
+    }
+
+    private static void Gift_Taken(System.Text.Json.Nodes.JsonObject doc)
+    {
+        var now = DateTime.Now;
+        var due = now.Hour < 19 ? now.Date.AddHours(19) : now.Date.AddDays(1).AddHours(19);
+        doc["IS_DAILY_GET"] = 1;
+        doc["IS_DAILY_RESERVATION"] = 1;
+        doc["DAILY_GET_DATE"] = Fendral.Game.DateText.Write(due);
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

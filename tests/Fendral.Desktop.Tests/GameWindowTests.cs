@@ -30,6 +30,7 @@ public sealed class GameWindowTests
         {
             using var x = new XSession(W, H);
             DesktopRun.Remember_Sign_In(data);
+            DesktopRun.Daily_Gift_Taken(data);
             x.StartGame("--data-dir", data, "--window", $"{W}x{H}");
             var logFile = Path.Combine(data, Program.LogFileName);
             string Log() => File.Exists(logFile) ? WindowInputTests.ReadShared(logFile) : "";

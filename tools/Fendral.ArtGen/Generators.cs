@@ -94,6 +94,7 @@ static partial class Generators
         BoxArt.Generate(sink);
         CardArt.Generate(sink);
         QuestArt.Generate(sink);
+        Middle.Generate(sink);
         Cars.Generate(sink);
         sink.AddCentered("Building", "Mayor", 200, 200, 100, 170, Big.Mayor);
     }

@@ -55,6 +55,7 @@ public static class Json
             case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
             case long l: sb.Append(l.ToString(CultureInfo.InvariantCulture)); break;
             case string s: sb.Append(JsonSerializer.Serialize(s)); break;
+            case RawNumber n: sb.Append(n.Text); break;
             case IEnumerable<int> list:
                 sb.Append('[');
                 sb.Append(string.Join(",", list.Select(v => v.ToString(CultureInfo.InvariantCulture))));

@@ -39,6 +39,7 @@ public static class Program
         Write("Table/QuestPieceData.json", Json.Table(Quests.PieceRows()));
         Write("Table/QuestRewardData.json", Json.Table(Quests.RewardRows()));
         Write("Table/ShopPriceData.json", Json.Table(Shop.Table()));
+        Extras.Write(Write);
 
         Write("Fix/TileData.json", Json.Table(TileMap.Types.Select(t =>
             new JsonRecord().Add("Index", t.Index).Add("IsPermit", t.IsPermit).Add("Size", 1))));

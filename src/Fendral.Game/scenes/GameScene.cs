@@ -63,13 +63,15 @@ public static class GameScene
 
         CityScene.Build();
         Backdrop.Build(world);
-        var ui = HudScene.Build(world);
-        IntroScene.Build(world, cameraObject, ui.obj_Base!.Parent!);
-        FeverScene.Build(world, ui);
+        var hud = HudScene.Build(world);
+        IntroScene.Build(world, cameraObject, hud.obj_Base!.Parent!);
+        FeverScene.Build(world, hud);
+        MiddleBarScene.Build(world, hud);
 
         EffectScene.Build(world);
 
         var popups = PopupScene.Build(world);
+        MiddleBarScene.Build_Popups(popups, hud);
 
         // The start-up: the loading screen runs it and places the saved town.
         if (placeTown)

@@ -70,7 +70,7 @@ public sealed class IntroManager : Singleton<IntroManager>
             PopupManager.Instance.Show_AgeCheckPopup();
         }
         else if (gm.Is_Tuto_Start || gm.Is_Tuto_Intro) TutorialManager.Instance.Init_TutorialManger();
-        // The daily gift is offered here once it exists.
+        else DailyGiftManager.Instance.Init_DailyGiftManager();
     }
 }
 
@@ -116,5 +116,6 @@ public static class StoryTutorialStandIn
         UIManager.Instance.Update_UIState(UISTATE.BUILD, "");
         FeverManager.Instance.Init_Fever();
         Middle_UI.Instance.Init_Middle_UI();
+        DailyGiftManager.Instance.Init_DailyGiftManager();
     }
 }

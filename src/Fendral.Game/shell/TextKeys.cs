@@ -224,6 +224,10 @@ public static class TextKeys
     public const string UI_Levelup_Reward = "UI_Levelup_Reward";
     public const string UI_Fever_Start_Msg = "UI_Fever_Start_Msg";
     public const string UI_Fever_Help_Msg = "UI_Fever_Help_Msg";
+    // ---- Middle bar, floating ad offer, sub-quests, daily gift (share "extras") ----
+    public const string UI_SubQuest_Title = "UI_SubQuest_Title";
+    public const string UI_Auto_Help_Msg = "UI_Auto_Help_Msg";
+    public const string UI_Toast_AD_Msg = "UI_Toast_AD_Msg";
 
     // ---- Keys built from enumerations and the building table ----
 

@@ -68,6 +68,18 @@ public sealed class Launch : IDisposable
 
     public int Logged(string message) => Host.Log.Entries.Count(e => e.Message == message);
 
+    /// <summary>Play begins with the daily gift's popup over the town: the player takes the gift and reserves the next; the gold it paid.</summary>
+    public int Take_Daily_Gift()
+    {
+        var gold = GM.Gold;
+        var daily = PopupManager.Instance.DailyGift_Popup;
+        Assert.True(daily != null && daily.GameObject.ActiveSelf, "the daily gift was not offered when play began");
+        daily!.Button_Get_Reward();
+        daily.Button_Next_Apply();
+        Host.Step();
+        return GM.Gold - gold;
+    }
+
     /// <summary>Waits for a building's construction box and taps it, with the camera centred on the building.</summary>
     public void Complete(Building_Base b)
     {
@@ -120,13 +132,14 @@ public sealed class StartUpSequenceTests
         Assert.Equal(Sequence(firstGame: true), l.Steps());
         l.Pass_Age_Check();
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 2 && l.In_Play, 20));
+        var gift = l.Take_Daily_Gift();
         Assert.Equal(Sequence(true).Append("success InitializeKestrane").Concat(Sequence(false, signIn: false)).Append("success InitializeKestrane"), l.Steps());
         // The intro's town is gone: play starts on an empty map.
         Assert.All(BuildingManager.Instance.BuildingList.Values, list => Assert.Empty(list));
         Assert.False(l.GM.Is_Tuto_Intro);
         Assert.False(l.GM.Is_Tuto_Start);
         Assert.False(l.GM.FirstGame);
-        Assert.Equal(GameScene.First_user_Gold, l.GM.Gold);
+        Assert.Equal(GameScene.First_user_Gold + gift, l.GM.Gold);
 
         // The first street opens free of charge; the player completes it and builds the first shop on it.
         var street = StreetManager.Instance.StreetList[0];
@@ -156,6 +169,7 @@ public sealed class StartUpSequenceTests
 
         var shop = (Building_Business)BuildingManager.Instance.BuildingList[BUILDING_TYPE.BUSINESS].Single();
         Assert.True(l.Host.RunUntil(() => l.In_Play, 20));
+        l.Take_Daily_Gift();
         Assert.Equal(Sequence(firstGame: false).Append("success InitializeKestrane"), l.Steps());
         Assert.Equal(STREETSTATE.OPEN, StreetManager.Instance.StreetList[0].State);
         Assert.Same(shop, TileManager.Instance.Get_Tile(44, 35).Building);

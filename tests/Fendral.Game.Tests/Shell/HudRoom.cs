@@ -11,7 +11,8 @@ public sealed class HudRoom : IDisposable
 
     public readonly HeadlessHost Host;
 
-    public HudRoom(string? save = PlayedSave, int width = 720, int height = 1280)
+    /// <param name="takeDailyGift">A launch offers the daily gift: take it and reserve the next, as a player does before playing on.</param>
+    public HudRoom(string? save = PlayedSave, int width = 720, int height = 1280, bool takeDailyGift = true)
     {
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -27,6 +28,13 @@ public sealed class HudRoom : IDisposable
             throw new InvalidOperationException("the game did not reach play");
         // The HUD's bars come back at the intro's end with a bounce of their counters: let it settle.
         Host.RunFor(HudScene.BounceTime + 0.1f);
+        var daily = PopupManager.Instance.DailyGift_Popup;
+        if (takeDailyGift && daily != null && daily.GameObject.ActiveSelf)
+        {
+            daily.Button_Get_Reward();
+            daily.Button_Next_Apply();
+            Host.Step(2);
+        }
     }
 
     public void Dispose() => Host.Dispose();

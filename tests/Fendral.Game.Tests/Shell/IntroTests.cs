@@ -64,6 +64,7 @@ public sealed class IntroTests
         l.Write("userData.txt", "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0}");
         l.Start();
         Assert.True(l.Host.RunUntil(() => l.In_Play, 20));
+        l.Take_Daily_Gift();
         Assert.True(Find(l, "HUD_Canvas/Top_UI").ActiveSelf);
         Assert.True(UIManager.Instance.Is_Possible_BackKey);
         Assert.False(PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf);
