@@ -25,8 +25,8 @@ public sealed class CardRoom : IDisposable
         });
         if (dataFolder == null)
         {
-            File.WriteAllText(DataFile("userData.txt"),
-                "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,\"STREET_STATE_0_0\":4,\"PLAYER_LEVEL_\":20,\"GOLD\":" + gold + "}");
+            File.WriteAllText(DataFile("userData.txt"), Core.PlaySave.No_Gift(
+                "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,\"STREET_STATE_0_0\":4,\"PLAYER_LEVEL_\":20,\"GOLD\":" + gold + "}"));
             if (cards != null) File.WriteAllText(DataFile("userBuildingLevelData.txt"), Json(cards.ToList()));
             if (street0 != null) File.WriteAllText(DataFile(Town.StreetFile(0)), Json(street0.ToList()));
         }

@@ -32,7 +32,7 @@ public sealed class FeverRoom : IDisposable
         Host.World.Random = Random;
         if (!File.Exists(Path.Combine(Host.DataPath, "userData.txt")))
         {
-            File.WriteAllText(Path.Combine(Host.DataPath, "userData.txt"), save);
+            File.WriteAllText(Path.Combine(Host.DataPath, "userData.txt"), Core.PlaySave.No_Gift(save));
             if (street0.Length > 0)
                 File.WriteAllText(Path.Combine(Host.DataPath, Town.StreetFile(0)), JsonSerializer.Serialize(street0, new JsonSerializerOptions { IncludeFields = true }));
         }

@@ -24,6 +24,7 @@ public sealed class QuestGame : IDisposable
     {
         Directory.CreateDirectory(Folder);
         var doc = (JsonObject)JsonNode.Parse(PlayedSave)!;
+        Core.PlaySave.No_Gift(doc);
         foreach (var (k, v) in keys) doc[k] = v;
         File.WriteAllText(Path.Combine(Folder, "userData.txt"), doc.ToJsonString());
         if (tables != null) resources = Resources_With(tables);

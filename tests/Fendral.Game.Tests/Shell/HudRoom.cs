@@ -34,6 +34,8 @@ public sealed class HudRoom : IDisposable
             daily.Button_Get_Reward();
             daily.Button_Next_Apply();
             Host.Step(2);
+            // The gift's coins fly to the counter before the room is handed over.
+            Host.RunUntil(() => !EffectManager.Instance.Effect_List.Any(e => e.GameObject.ActiveSelf), 5);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class ShopGame : IDisposable
     {
         Settings = settings ?? new PlatformSettings();
         Directory.CreateDirectory(Folder);
-        File.WriteAllText(Path.Combine(Folder, "userData.txt"), save);
+        File.WriteAllText(Path.Combine(Folder, "userData.txt"), Core.PlaySave.No_Gift(save));
         Launch(Start);
     }
 
