@@ -169,7 +169,7 @@ public static class Program
                 Console.WriteLine("desktop: the game did not finish its run");
                 return 1;
             }
-            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("drawing split:") || l.StartsWith("frames:")).ToList();
+            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("drawing split:") || l.StartsWith("frames:") || l.StartsWith("overdraw:")).ToList();
             if (lines.Count == 0)
             {
                 Console.WriteLine("desktop: no figures (exit code " + proc.ExitCode + ")");
