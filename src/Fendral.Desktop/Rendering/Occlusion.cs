@@ -28,10 +28,12 @@ public static class Occlusion
         public readonly bool Opaque;                 // its colour is opaque (it can hide what is behind)
         public readonly bool Aligned;
         public readonly bool CanCover;
+        public readonly int Level;                   // the mip level its size picks (at most CleanLevels here)
 
         private Picture(float x0, float y0, float x1, float y1, float ux, float uo, float vy, float vo,
-            float tx0, float ty0, float tx1, float ty1, float margin, OpacityMap? map, bool opaque, bool aligned, bool canCover)
+            float tx0, float ty0, float tx1, float ty1, float margin, OpacityMap? map, bool opaque, bool aligned, bool canCover, int level = 0)
         {
+            Level = level;
             (X0, Y0, X1, Y1, Ux, Uo, Vy, Vo) = (x0, y0, x1, y1, ux, uo, vy, vo);
             (Tx0, Ty0, Tx1, Ty1, Margin, Map, Opaque, Aligned, CanCover) = (tx0, ty0, tx1, ty1, margin, map, opaque, aligned, canCover);
         }
@@ -62,8 +64,8 @@ public static class Occlusion
             var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
             var margin = map == null ? 0 : 1.5f * (1 << Math.Min(level, 16));
             return new Picture(x0, y0, x1, y1, ux, tx0 - ux * tl.X, vy, ty0 - vy * tl.Y,
-                Math.Min(tx0, tx1), Math.Min(ty0, ty1), Math.Max(tx0, tx1), Math.Max(ty0, ty1), margin, map, opaqueColor, true,
-                opaqueColor && level <= CleanLevels);
+                Math.Min(tx0, tx1), Math.Min(ty0, ty1), Math.Max(tx0, tx1), Math.Max(ty0, ty1), margin, map, opaqueColor, level <= CleanLevels,
+                opaqueColor && level <= CleanLevels, Math.Min(level, CleanLevels));
         }
 
         /// <summary>The pixel x range [a, b] where texel x lies in [t0, t1].</summary>
@@ -74,16 +76,19 @@ public static class Occlusion
             return a <= b ? (a, b) : (b, a);
         }
 
-        /// <summary>The texel rows [lo, hi] a pixel row's samples can reach.</summary>
+        /// <summary>
+        /// The texel rows [lo, hi] a pixel row covers; the sampler reaches <see cref="OpacityMap.RowReach"/> rows
+        /// beyond them, which the map's look-ups add.
+        /// </summary>
         public (int lo, int hi) RowsOf(int py)
         {
             var a = Vy * py + Vo;
             var b = Vy * (py + 1) + Vo;
             if (a > b) (a, b) = (b, a);
-            // only texels of the drawn rectangle are mapped (at its edge the sampler reads the repeated edge)
+            // only texels of the drawn rectangle are mapped
             a = Math.Max(a, Ty0);
             b = Math.Min(b, Ty1);
-            return ((int)MathF.Floor(a - Margin), (int)MathF.Ceiling(b + Margin) - 1);
+            return ((int)MathF.Floor(a), (int)MathF.Ceiling(b) - 1);
         }
     }
 
@@ -107,7 +112,7 @@ public static class Occlusion
         for (var y = ya; y <= yb; y++)
         {
             var (lo, hi) = p.RowsOf(y);
-            if (!map.VisibleColumns(lo, hi, out var v0, out var v1)) continue;
+            if (!map.VisibleColumnsNear(lo, hi, p.Level, out var v0, out var v1)) continue;
             // texels beyond the drawn rectangle (less the sampler's reach) never reach its pixels
             var t0 = Math.Max(v0, p.Tx0 - p.Margin) - p.Margin;
             var t1 = Math.Min(v1, p.Tx1 + p.Margin) + p.Margin;
@@ -140,7 +145,7 @@ public static class Occlusion
         for (var y = ya; y <= yb; y++)
         {
             var (lo, hi) = p.RowsOf(y);
-            if (!map.OpaqueColumns(lo, hi, out var o0, out var o1)) continue;
+            if (!map.OpaqueColumnsNear(lo, hi, p.Level, out var o0, out var o1)) continue;
             // the texture's edge texels repeat outward (page gutters, clamped addressing)
             float t0 = o0 <= 0 ? float.NegativeInfinity : o0 + p.Margin;
             float t1 = o1 >= map.Width ? float.PositiveInfinity : o1 - p.Margin;

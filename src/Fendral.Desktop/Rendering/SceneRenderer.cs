@@ -43,6 +43,9 @@ public sealed class SceneRenderer
     private bool[] uiSkip = new bool[64];
     private Shade[] uiShade = new Shade[64];
     private Shade worldShade;
+    // the opaque sprites kept so far in the front-to-back walk, by their exact quad: a chain of places in items
+    private readonly Dictionary<(int, int, int, int), int> sameQuad = new();
+    private int[] nextSameQuad = new int[256];
 
     private enum ItemKind : byte { None, Sprite, Text, Particles }
 
@@ -54,6 +57,7 @@ public sealed class SceneRenderer
         public Texture2D Texture;
         public Vector2 Tl, Tr, Bl, Br, UvTl, UvBr;
         public XnaColor Color;
+        public OpacityMap? Map;      // when known and the sprite is its whole texture: drawn to its outline
     }
 
     /// <summary>A blend towards a colour by a share (0: none).</summary>
@@ -184,6 +188,7 @@ public sealed class SceneRenderer
             ref var item = ref items[itemCount++];
             item.Index = index;
             item.Hidden = false;
+            item.Map = null;
             item.Kind = sorted[index] switch
             {
                 SpriteRenderer sr => PlaceSprite(sr, rendering.QuadAt(index), ref item) ? ItemKind.Sprite : ItemKind.None,
@@ -200,7 +205,8 @@ public sealed class SceneRenderer
             switch (item.Kind)
             {
                 case ItemKind.Sprite:
-                    batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
+                    if (item.Map != null && SkipHidden) DrawOutline(item);
+                    else batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
                     DrawnLastFrame++;
                     break;
                 case ItemKind.Text:
@@ -221,6 +227,8 @@ public sealed class SceneRenderer
     /// </summary>
     private void HideWorld(IReadOnlyList<IRenderable> sorted)
     {
+        sameQuad.Clear();
+        if (nextSameQuad.Length < itemCount) nextSameQuad = new int[items.Length];
         for (var i = itemCount - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
@@ -231,15 +239,110 @@ public sealed class SceneRenderer
             if (map == null) continue; // not known yet: drawn, hiding nothing
             var r = sprite.Rect;
             var picture = Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
-            if (Occlusion.Hidden(coverage, picture, null))
+            // a whole image on exactly the quad of one in front that is as opaque everywhere (a road on its tile)
+            var whole = r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height;
+            if (whole) item.Map = map;
+            var key = QuadKey(item);
+            var hidden = false;
+            if (whole && sameQuad.TryGetValue(key, out var front))
+            {
+                for (var f = front; f >= 0 && !hidden; f = nextSameQuad[f])
+                {
+                    var over = opacity.For(((SpriteRenderer)sorted[items[f].Index]).Sprite!.Texture);
+                    hidden = over != null && over.Covers(map);
+                }
+            }
+            if (hidden || Occlusion.Hidden(coverage, picture, null))
             {
                 item.Hidden = true;
                 HiddenLastFrame++;
                 continue;
             }
             Occlusion.Cover(coverage, picture, null);
+            if (whole && item.Color.A == 255)
+            {
+                nextSameQuad[i] = sameQuad.TryGetValue(key, out var chain) ? chain : -1;
+                sameQuad[key] = i;
+            }
         }
     }
+
+    private readonly System.Numerics.Vector2[] outlineA = new System.Numerics.Vector2[16];
+    private readonly System.Numerics.Vector2[] outlineB = new System.Numerics.Vector2[16];
+    private readonly Vector2[] outlinePoints = new Vector2[17];
+    private readonly Vector2[] outlineUvs = new Vector2[17];
+
+    /// <summary>
+    /// A sprite drawn as the outline of its showing texels (widened by what the sampler reaches) instead of its whole
+    /// quad: the pixels left out would only have blended in transparent texels. The texture coordinates stay the
+    /// same affine map of the quad, so every pixel drawn samples exactly as before.
+    /// </summary>
+    private void DrawOutline(in WorldItem item)
+    {
+        var map = item.Map!;
+        var h = map.Hull;
+        var across = item.Tr - item.Tl;
+        var down = item.Bl - item.Tl;
+        // texels per pixel along each side pick the mip level, as in the occlusion test
+        var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
+        var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+        if (level > AtlasPage.CleanLevels || h.U1 <= h.U0)
+        {
+            // small enough that the page's neighbours mix into the border: keep the quad as it was
+            batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
+            return;
+        }
+        var m = 1.5f * (1 << level) + 0.5f;
+        var mu = m / map.Width;
+        var mv = m / map.Height;
+        var poly = outlineA.AsSpan();
+        poly[0] = new(0, 0);
+        poly[1] = new(1, 0);
+        poly[2] = new(1, 1);
+        poly[3] = new(0, 1);
+        var n = 4;
+        var other = outlineB.AsSpan();
+        n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
+        n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
+        n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
+        n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
+        if (n < 3) return; // nothing shows
+        var du = item.UvBr.X - item.UvTl.X;
+        var dv = item.UvBr.Y - item.UvTl.Y;
+        // a fan from the centre: the outline is convex
+        System.Numerics.Vector2 c = default;
+        for (var k = 0; k < n; k++) c += poly[k];
+        c /= n;
+        outlinePoints[0] = item.Tl + across * c.X + down * c.Y;
+        outlineUvs[0] = new Vector2(item.UvTl.X + du * c.X, item.UvTl.Y + dv * c.Y);
+        for (var k = 0; k <= n; k++)
+        {
+            var q = poly[k % n];
+            outlinePoints[k + 1] = item.Tl + across * q.X + down * q.Y;
+            outlineUvs[k + 1] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
+        }
+        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, n + 2), outlineUvs.AsSpan(0, n + 2), item.Color);
+    }
+
+    /// <summary>Clips a convex polygon to the half-plane a * u + b * v >= c.</summary>
+    private static int Cut(Span<System.Numerics.Vector2> src, int n, Span<System.Numerics.Vector2> dst, float a, float b, float c)
+    {
+        var count = 0;
+        for (var i = 0; i < n && count < dst.Length - 1; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % n];
+            var pv = a * p.X + b * p.Y - c;
+            var qv = a * q.X + b * q.Y - c;
+            if (pv >= 0) dst[count++] = p;
+            if ((pv >= 0) != (qv >= 0)) dst[count++] = p + (q - p) * (pv / (pv - qv));
+        }
+        return count;
+    }
+
+    /// <summary>A quad's corners to a 64th of a pixel.</summary>
+    private static (int, int, int, int) QuadKey(in WorldItem item) =>
+        ((int)MathF.Round(item.Tl.X * 64), (int)MathF.Round(item.Tl.Y * 64), (int)MathF.Round(item.Br.X * 64), (int)MathF.Round(item.Br.Y * 64));
 
     /// <summary>A world point to back-buffer pixels (y down).</summary>
     public Vector2 WorldToScreen(float x, float y) => new(screenW / 2 + (x - camX) * ppu, screenH / 2 - (y - camY) * ppu);
