@@ -248,6 +248,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     benchStart = elapsed;
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
                     renderer!.WorldTicks = 0;
+                    renderer.HideTicks = 0;
                     renderer.Batch.FlushTicks = 0;
                     renderer.Batch.MeasureFill = true;
                     benchSorts = world.Rendering.Sorts;
@@ -266,7 +267,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant(
                         $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms, GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
+                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms (of which finding hidden pictures {Ms(renderer.HideTicks) / n:F3} ms), GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(
                         $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts}"));
                     var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);

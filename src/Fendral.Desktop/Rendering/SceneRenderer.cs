@@ -96,6 +96,9 @@ public sealed class SceneRenderer
     /// </summary>
     public long WorldTicks { get; set; }
 
+    /// <summary>Stopwatch ticks of that spent finding hidden pictures (the front-to-back walks), summed until reset.</summary>
+    public long HideTicks { get; set; }
+
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
 
@@ -197,7 +200,12 @@ public sealed class SceneRenderer
                 _ => ItemKind.None,
             };
         }
-        if (SkipHidden) HideWorld(sorted);
+        if (SkipHidden)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            HideWorld(sorted);
+            HideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
         for (var i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
