@@ -1,7 +1,7 @@
 namespace Fendral.Desktop.Rendering;
 
 /// <summary>
-/// One bit for each pixel of the back buffer: set where something already decided to draw opaquely in front. The
+/// One bit for each pixel across and each band of <see cref="Occlusion.Band"/> rows down the back buffer: set where something already decided to draw opaquely in front. The
 /// renderer walks the frame front to back, leaves out what lies wholly under set bits, and sets the bits of each
 /// opaque picture it keeps.
 /// </summary>
@@ -11,20 +11,24 @@ public sealed class CoverageMask
     private int stride;
 
     public int Width { get; private set; }
+    /// <summary>Rows of bits (bands).</summary>
     public int Height { get; private set; }
+    /// <summary>Rows of pixels of the back buffer.</summary>
+    public int PixelHeight { get; private set; }
 
     /// <summary>Clears every bit, for a back buffer of the given size.</summary>
     public void Reset(int width, int height)
     {
         Width = Math.Max(0, width);
-        Height = Math.Max(0, height);
+        PixelHeight = Math.Max(0, height);
+        Height = (PixelHeight + Occlusion.Band - 1) / Occlusion.Band;
         stride = (Width + 63) >> 6;
         var n = stride * Height;
         if (bits.Length < n) bits = new ulong[n];
         else Array.Clear(bits, 0, n);
     }
 
-    /// <summary>Sets the pixels x0..x1 (inclusive) of row y; parts outside the buffer are ignored.</summary>
+    /// <summary>Sets the pixels x0..x1 (inclusive) of band y; parts outside the buffer are ignored.</summary>
     public void Fill(int y, int x0, int x1)
     {
         if ((uint)y >= (uint)Height) return;
@@ -45,7 +49,7 @@ public sealed class CoverageMask
         bits[row + w1] |= last;
     }
 
-    /// <summary>True when every pixel x0..x1 (inclusive) of row y inside the buffer is set.</summary>
+    /// <summary>True when every pixel x0..x1 (inclusive) of band y inside the buffer is set.</summary>
     public bool Covered(int y, int x0, int x1)
     {
         if ((uint)y >= (uint)Height) return true;

@@ -10,6 +10,12 @@ namespace Fendral.Desktop.Rendering;
 /// </summary>
 public static class Occlusion
 {
+    /// <summary>
+    /// Pixel rows a bit of the coverage mask stands for: a band is covered when all its rows are, and a picture
+    /// shows on it when it shows on any of its rows. Bands keep the walk cheap; they lose a little at slanted edges.
+    /// </summary>
+    public const int Band = 4;
+
     /// <summary>Mip levels filtered from each image alone (beyond them neighbours on a page mix in).</summary>
     private const int CleanLevels = AtlasPage.CleanLevels;
 
@@ -80,10 +86,10 @@ public static class Occlusion
         /// The texel rows [lo, hi] a pixel row covers; the sampler reaches <see cref="OpacityMap.RowReach"/> rows
         /// beyond them, which the map's look-ups add.
         /// </summary>
-        public (int lo, int hi) RowsOf(int py)
+        public (int lo, int hi) RowsOf(int py0, int py1)
         {
-            var a = Vy * py + Vo;
-            var b = Vy * (py + 1) + Vo;
+            var a = Vy * py0 + Vo;
+            var b = Vy * (py1 + 1) + Vo;
             if (a > b) (a, b) = (b, a);
             // only texels of the drawn rectangle are mapped
             a = Math.Max(a, Ty0);
@@ -104,14 +110,15 @@ public static class Occlusion
         if (yb < ya || xb < xa) return true;
         if (!p.Aligned || p.Map == null)
         {
-            for (var y = ya; y <= yb; y++)
-                if (!mask.Covered(y, xa, xb)) return false;
+            for (var band = ya / Band; band <= yb / Band; band++)
+                if (!mask.Covered(band, xa, xb)) return false;
             return true;
         }
         var map = p.Map;
-        for (var y = ya; y <= yb; y++)
+        for (var band = ya / Band; band <= yb / Band; band++)
         {
-            var (lo, hi) = p.RowsOf(y);
+            var y = band;
+            var (lo, hi) = p.RowsOf(Math.Max(ya, band * Band), Math.Min(yb, band * Band + Band - 1));
             if (!map.VisibleColumnsNear(lo, hi, p.Level, out var v0, out var v1)) continue;
             // texels beyond the drawn rectangle (less the sampler's reach) never reach its pixels
             var t0 = Math.Max(v0, p.Tx0 - p.Margin) - p.Margin;
@@ -137,14 +144,18 @@ public static class Occlusion
         var xb = Math.Min(cx1, (int)MathF.Floor(p.X1) - 1);
         if (yb < ya || xb < xa) return;
         var map = p.Map;
+        // bands whose every row on screen lies in the rows painted
+        var first = (ya + Band - 1) / Band;
+        var last = yb >= mask.PixelHeight - 1 ? (mask.PixelHeight - 1) / Band : (yb + 1) / Band - 1;
         if (map == null)
         {
-            for (var y = ya; y <= yb; y++) mask.Fill(y, xa, xb);
+            for (var band = first; band <= last; band++) mask.Fill(band, xa, xb);
             return;
         }
-        for (var y = ya; y <= yb; y++)
+        for (var band = first; band <= last; band++)
         {
-            var (lo, hi) = p.RowsOf(y);
+            var y = band;
+            var (lo, hi) = p.RowsOf(band * Band, Math.Min(band * Band + Band - 1, mask.PixelHeight - 1));
             if (!map.OpaqueColumnsNear(lo, hi, p.Level, out var o0, out var o1)) continue;
             // the texture's edge texels repeat outward (page gutters, clamped addressing)
             float t0 = o0 <= 0 ? float.NegativeInfinity : o0 + p.Margin;
@@ -163,7 +174,7 @@ public static class Occlusion
 
     private static (int x0, int y0, int x1, int y1) Bounds(CoverageMask mask, Rectangle? clip)
     {
-        int x0 = 0, y0 = 0, x1 = mask.Width - 1, y1 = mask.Height - 1;
+        int x0 = 0, y0 = 0, x1 = mask.Width - 1, y1 = mask.PixelHeight - 1;
         if (clip is { } c)
         {
             x0 = Math.Max(x0, c.Left);
