@@ -36,6 +36,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private TextureLoader? textures;
     private FontRenderer? fonts;
     private SceneRenderer? renderer;
+    private CeilingFrame? ceiling;
     private MonoGameAudioBackend? audio;
     private bool resizePending;
     private bool screenshotTaken;
@@ -46,6 +47,8 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private double updateSeconds, drawSeconds, presentSeconds;
     private long benchAllocated;
     private long benchSorts;
+    private double benchFilled;
+    private long benchHidden;
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -132,6 +135,8 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         textures = new TextureLoader(GraphicsDevice, world.Log);
         fonts = new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
+        if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = false;
+        if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();
         world.Log.Info($"Window {world.Screen.Width} x {world.Screen.Height}");
@@ -187,7 +192,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         else input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
         ConnectMeasurer();
         phase.Restart();
-        world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (ceiling == null) world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (benchStart >= 0) updateSeconds += phase.Elapsed.TotalSeconds;
         ConnectMeasurer();
         if (world.IsQuitting) Exit();
@@ -197,13 +202,28 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         phase.Restart();
-        renderer!.Draw(world);
+        if (ceiling != null) ceiling.Draw(GraphicsDevice);
+        else renderer!.Draw(world);
         if (benchStart >= 0) drawSeconds += phase.Elapsed.TotalSeconds;
         var elapsed = clock.Elapsed.TotalSeconds;
         if (options.ScreenshotPath != null && !screenshotTaken && elapsed >= options.ScreenshotAfter)
         {
             screenshotTaken = true;
+            var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
+            var filled = renderer!.Batch.FilledPixels;
             TakeScreenshot(options.ScreenshotPath);
+            world.Log.Info(FormattableString.Invariant(
+                $"Overdraw {filled / screen:F2} screens, {renderer.HiddenLastFrame} hidden pictures left out, {renderer.FoldedLastFrame} shades folded, opacity known: {renderer.OpacitySettled}"));
+            if (options.ReferenceShotPath is { } reference)
+            {
+                // the same world state drawn again on the plain path
+                var (skip, fold) = (renderer.SkipHidden, renderer.FoldShades);
+                renderer.SkipHidden = renderer.FoldShades = false;
+                renderer.Draw(world);
+                (renderer.SkipHidden, renderer.FoldShades) = (skip, fold);
+                TakeScreenshot(reference);
+                world.Log.Info(FormattableString.Invariant($"Reference overdraw {renderer.Batch.FilledPixels / screen:F2} screens"));
+            }
             Exit();
         }
         if (options.BenchSeconds is { } seconds)
@@ -220,13 +240,25 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             {
                 if (benchStart < 0)
                 {
+                    if (options.BenchCeiling)
+                    {
+                        ceiling = CeilingFrame.Capture(renderer!, world, GraphicsDevice);
+                        Console.WriteLine($"ceiling: {ceiling.Count} quads kept");
+                    }
                     benchStart = elapsed;
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
-                    renderer.WorldTicks = 0;
+                    renderer!.WorldTicks = 0;
+                    renderer.HideTicks = 0;
                     renderer.Batch.FlushTicks = 0;
+                    renderer.Batch.MeasureFill = true;
                     benchSorts = world.Rendering.Sorts;
                 }
-                else benchFrames++;
+                else
+                {
+                    benchFrames++;
+                    benchFilled += renderer!.Batch.FilledPixels;
+                    benchHidden += renderer.HiddenLastFrame;
+                }
                 if (elapsed - benchStart >= seconds)
                 {
                     var fps = benchFrames / (elapsed - benchStart);
@@ -235,9 +267,12 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant(
                         $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms, GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
+                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms (of which finding hidden pictures {Ms(renderer.HideTicks) / n:F3} ms), GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(
                         $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts}"));
+                    var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame; full-screen shades folded: {renderer.FoldedLastFrame}"));
                     Exit();
                 }
             }
@@ -288,6 +323,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        ceiling?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
         batch?.Dispose();

@@ -6,20 +6,30 @@ namespace Fendral.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--bench-ui none|popup] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS] [--reference-shot FILE]] [--bench SECONDS] [--bench-ui none|hud|popup] [--bench-ceiling] [--draw-all] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
         "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
         "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
+        "  --reference-shot FILE with --screenshot, also the same frame drawn again with nothing left out or folded\n" +
         "  --bench SECONDS       run without vsync or fixed step for that long, print \"fps: N\" and exit\n" +
-        "  --bench-ui MODE       with --bench, after the start-up: none hides every canvas (the town alone), popup opens the\n" +
-        "                        options popup over the HUD; either closes the stand-in screens first\n" +
+        "  --bench-ui MODE       with --bench, after the start-up: none hides every canvas (the town alone), hud leaves the\n" +
+        "                        HUD, popup opens the options popup over the HUD; each closes the stand-in screens first\n" +
+        "  --bench-ceiling       with --bench: once the UI is set, keeps that frame's quads and draws only them, with one\n" +
+        "                        plain SpriteBatch on the same textures, each frame (no updates): the drawing's ceiling\n" +
+        "  --draw-all            draw every picture, hidden or not, and full-screen dims as rectangles\n" +
         "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
         "  --scene NAME          what to run: the game (default) or the host's test fixture";
 
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>With a screenshot: the same frame drawn again with nothing left out or folded, for comparison.</summary>
+    public string? ReferenceShotPath { get; init; }
+    /// <summary>For the benchmark: draw only the captured frame's quads with a plain SpriteBatch.</summary>
+    public bool BenchCeiling { get; init; }
+    /// <summary>Nothing hidden is left out and no dim is folded (the renderer's plain path).</summary>
+    public bool DrawAll { get; init; }
     public double ScreenshotAfter { get; init; } = 2;
     public double? BenchSeconds { get; init; }
-    /// <summary>For the benchmark: "none" (every canvas hidden) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
+    /// <summary>For the benchmark: "none" (every canvas hidden), "hud" (the HUD alone) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
     public string? BenchUi { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
@@ -44,12 +54,15 @@ public sealed record DesktopOptions
                 {
                     case "--data-dir": o = o with { DataDir = Value() }; break;
                     case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
+                    case "--reference-shot": o = o with { ReferenceShotPath = Value() }; break;
+                    case "--bench-ceiling": o = o with { BenchCeiling = true }; break;
+                    case "--draw-all": o = o with { DrawAll = true }; break;
                     case "--after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
                     case "--bench": o = o with { BenchSeconds = Seconds(a, Value()) }; break;
                     case "--window": o = o with { WindowSize = Size(Value()) }; break;
                     case "--bench-ui":
                         var mode = Value();
-                        if (mode != "none" && mode != "popup") return (null, $"Unknown UI mode '{mode}' (none or popup)");
+                        if (mode != "none" && mode != "hud" && mode != "popup") return (null, $"Unknown UI mode '{mode}' (none, hud or popup)");
                         o = o with { BenchUi = mode };
                         break;
                     case "--scene":

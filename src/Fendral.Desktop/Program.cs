@@ -97,7 +97,7 @@ public class GameEntry
 
     /// <summary>
     /// The benchmark's UI: the stand-in screens are answered "cancel" and closed, then "none" hides every canvas
-    /// (the town alone) and "popup" opens the options popup over the HUD.
+    /// (the town alone), "hud" leaves the HUD as it is and "popup" opens the options popup over the HUD.
     /// </summary>
     public static void SetBenchUi(World world, WindowStandInScreens screens, string mode)
     {
@@ -109,6 +109,7 @@ public class GameEntry
             PopupManager.Instance.Show_Option_Popup();
             return;
         }
+        if (mode == "hud") return;
         world.Post(() =>
         {
             foreach (var canvas in world.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.GameObject.SetActive(false);

@@ -9,7 +9,8 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --ceiling [ROUNDS] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// ("--ceiling" runs only the game beside its drawing's ceiling, interleaved, 3 rounds unless given; see CeilingBench.)
 /// ("--ui-cost" runs only the window's UI cost: the full town with the HUD and an open popup beside the same town with
 /// no UI, interleaved, "--ui-rounds" times each; 0 leaves it out of the full run.)
 /// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
@@ -24,6 +25,7 @@ public static class Program
         var desktop = true;
         var uiRounds = 3;
         var uiOnly = false;
+        var ceilingOnly = 0;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,6 +35,10 @@ public static class Program
                 case "--no-desktop": desktop = false; break;
                 case "--ui-rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0: uiRounds = n; i++; break;
                 case "--ui-cost": uiOnly = true; break;
+                case "--ceiling":
+                    ceilingOnly = 3;
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], out var cr) && cr > 0) { ceilingOnly = cr; i++; }
+                    break;
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
                     return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
@@ -46,11 +52,12 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --ceiling [ROUNDS] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
         if (uiOnly) return UiCost(seconds, Math.Max(1, uiRounds));
+        if (ceilingOnly > 0) return CeilingBench.Run(seconds, ceilingOnly);
         Headless(frames);
         TownBench.Run(Math.Min(frames, 1000));
         if (!desktop) return 0;
@@ -102,13 +109,13 @@ public static class Program
         return 0;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var v = values.OrderBy(x => x).ToList();
         return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), overwrite: true);
@@ -134,7 +141,7 @@ public static class Program
             $"headless frame: mean {mean:F4} ms, p95 {p95:F4} ms over {frames} frames ({host.World.Rendering.Count} renderables)"));
     }
 
-    private static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null)
+    internal static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfb = FindOnPath("xvfb-run");
@@ -169,7 +176,7 @@ public static class Program
                 Console.WriteLine("desktop: the game did not finish its run");
                 return 1;
             }
-            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("drawing split:") || l.StartsWith("frames:")).ToList();
+            var lines = output.Split('\n').Where(l => l.StartsWith("fps:") || l.StartsWith("frame loop:") || l.StartsWith("drawing split:") || l.StartsWith("frames:") || l.StartsWith("overdraw:") || l.StartsWith("ceiling:")).ToList();
             if (lines.Count == 0)
             {
                 Console.WriteLine("desktop: no figures (exit code " + proc.ExitCode + ")");

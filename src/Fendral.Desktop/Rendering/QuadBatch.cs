@@ -8,6 +8,11 @@ namespace Fendral.Desktop.Rendering;
 /// Collects textured, coloured triangles in screen pixels (y down) and draws them in as few calls as it can: a batch
 /// ends when the texture or the clip rectangle changes, or when it is full. Colours are premultiplied; so are the
 /// textures. FontStashSharp draws its glyph quads through it too.
+/// <para>
+/// A shade (<see cref="SetShade"/>) blends everything drawn towards a colour by a share: exactly what a translucent
+/// plain rectangle drawn over it later would do, without filling the rectangle's pixels. It rides on the effect's
+/// fog, which with premultiplied colours gives rgb * (1 - share) + colour * share * alpha and keeps alpha.
+/// </para>
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -32,6 +37,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private Texture2D? texture;
     private Rectangle? clip;
     private bool begun;
+    private Vector3 shadeColor;
+    private float shadeAmount;
+    private Rectangle fillArea;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -47,7 +55,21 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Stopwatch ticks spent handing batches to GL (state, upload, draw call), summed until reset by the caller.</summary>
     public long FlushTicks { get; set; }
 
-    public void ResetStats() => DrawCalls = Quads = 0;
+    /// <summary>
+    /// When set, the pixels every triangle covers (inside the back buffer and the clip) are summed in
+    /// <see cref="FilledPixels"/>: what the rasteriser fills.
+    /// </summary>
+    public bool MeasureFill { get; set; }
+    public double FilledPixels { get; private set; }
+
+    /// <summary>When set, every quad added is also handed to it (texture, corners, texture corners, colour).</summary>
+    public Action<Texture2D, VertexPositionColorTexture, VertexPositionColorTexture, VertexPositionColorTexture, VertexPositionColorTexture>? Recorder { get; set; }
+
+    public void ResetStats()
+    {
+        DrawCalls = Quads = 0;
+        FilledPixels = 0;
+    }
 
     public void Begin()
     {
@@ -57,6 +79,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, -1, 1);
         begun = true;
         clip = null;
+        shadeAmount = 0;
+        fillArea = new Rectangle(0, 0, vp.Width, vp.Height);
     }
 
     public void End()
@@ -71,6 +95,20 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (rect == clip) return;
         Flush();
         clip = rect;
+    }
+
+    /// <summary>
+    /// Blends what is drawn from now on towards <paramref name="color"/> (not premultiplied) by
+    /// <paramref name="amount"/> (0 leaves it as it is).
+    /// </summary>
+    public void SetShade(Vector3 color, float amount)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0) color = Vector3.Zero;
+        if (amount == shadeAmount && color == shadeColor) return;
+        Flush();
+        shadeColor = color;
+        shadeAmount = amount;
     }
 
     private void Prepare(Texture2D tex, int verts, int idx)
@@ -96,6 +134,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AddQuadIndices(v);
         vertexCount += 4;
         Quads++;
+        if (MeasureFill) MeasureQuad(tl, tr, bl, br);
+        Recorder?.Invoke(tex, vertices[v], vertices[v + 1], vertices[v + 2], vertices[v + 3]);
     }
 
     public void DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
@@ -110,6 +150,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AddQuadIndices(v);
         vertexCount += 4;
         Quads++;
+        if (MeasureFill)
+            MeasureQuad(new Vector2(topLeft.Position.X, topLeft.Position.Y), new Vector2(topRight.Position.X, topRight.Position.Y),
+                new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y), new Vector2(bottomRight.Position.X, bottomRight.Position.Y));
+        Recorder?.Invoke(tex, topLeft, topRight, bottomLeft, bottomRight);
     }
 
     private void AddQuadIndices(int v)
@@ -139,6 +183,67 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             indices[indexCount++] = (short)(v + k + 1);
         }
         vertexCount += points.Length;
+        if (MeasureFill)
+        {
+            Span<Vector2> tri = stackalloc Vector2[3];
+            for (var k = 1; k < points.Length - 1; k++)
+            {
+                tri[0] = points[0];
+                tri[1] = points[k];
+                tri[2] = points[k + 1];
+                FilledPixels += ClippedArea(tri);
+            }
+        }
+    }
+
+    private void MeasureQuad(Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br)
+    {
+        Span<Vector2> poly = stackalloc Vector2[4];
+        poly[0] = tl;
+        poly[1] = tr;
+        poly[2] = br;
+        poly[3] = bl;
+        FilledPixels += ClippedArea(poly);
+    }
+
+    /// <summary>The area of a convex polygon inside the back buffer and the clip rectangle.</summary>
+    private double ClippedArea(ReadOnlySpan<Vector2> polygon)
+    {
+        var r = clip is { } c ? Rectangle.Intersect(c, fillArea) : fillArea;
+        Span<Vector2> a = stackalloc Vector2[16];
+        Span<Vector2> b = stackalloc Vector2[16];
+        polygon.CopyTo(a);
+        var n = polygon.Length;
+        n = ClipEdge(a, n, b, 0, r.Left, +1);
+        n = ClipEdge(b, n, a, 0, r.Right, -1);
+        n = ClipEdge(a, n, b, 1, r.Top, +1);
+        n = ClipEdge(b, n, a, 1, r.Bottom, -1);
+        double area = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = a[i];
+            var q = a[(i + 1) % n];
+            area += (double)p.X * q.Y - (double)q.X * p.Y;
+        }
+        return Math.Abs(area) / 2;
+    }
+
+    /// <summary>One step of clipping a polygon to a half-plane: coordinate <paramref name="axis"/> * side >= limit * side.</summary>
+    private static int ClipEdge(ReadOnlySpan<Vector2> src, int n, Span<Vector2> dst, int axis, float limit, int side)
+    {
+        var m = 0;
+        for (var i = 0; i < n && m < dst.Length - 1; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % n];
+            var pv = (axis == 0 ? p.X : p.Y) - limit;
+            var qv = (axis == 0 ? q.X : q.Y) - limit;
+            var pin = pv * side >= 0;
+            var qin = qv * side >= 0;
+            if (pin) dst[m++] = p;
+            if (pin != qin) dst[m++] = p + (q - p) * (pv / (pv - qv));
+        }
+        return m;
     }
 
     public void Flush()
@@ -154,6 +259,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         device.RasterizerState = clip == null ? unclipped : clipped;
         if (clip is { } c) device.ScissorRectangle = c;
         effect.Texture = texture;
+        if (shadeAmount > 0)
+        {
+            // fog factor = dot(position, vector): with z = 0 and start = amount, end = amount - 1 it is the amount
+            effect.FogEnabled = true;
+            effect.FogColor = shadeColor;
+            effect.FogStart = shadeAmount;
+            effect.FogEnd = shadeAmount - 1;
+        }
+        else effect.FogEnabled = false;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();

@@ -12,6 +12,13 @@ namespace Fendral.Desktop.Rendering;
 /// Draws one frame of a world: the camera's background, the world's renderables back to front (culled to the
 /// camera's view), then the UI's draw commands, then screen-space particles. Screen points from the engine count
 /// y upwards from the bottom left; the back buffer counts y downwards, and the conversion happens here.
+/// <para>
+/// Software GL spends most of a frame filling pixels, so two things are not drawn at all (<see cref="SkipHidden"/>,
+/// <see cref="FoldShades"/>): a picture whose every showing pixel lies under opaque pictures in front of it (ground
+/// under roads, the town under a popup's window), found by walking the frame front to back over a
+/// <see cref="CoverageMask"/>; and a translucent plain rectangle over the whole screen (a popup's dim), whose
+/// blend is applied instead to everything drawn beneath it as it is drawn (<see cref="QuadBatch.SetShade"/>).
+/// </para>
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -27,6 +34,45 @@ public sealed class SceneRenderer
     private readonly Vector2[] fanUvs = new Vector2[8];
     private readonly System.Numerics.Vector2[] fanRect = new System.Numerics.Vector2[RadialFan.MaxPoints];
     private readonly System.Text.StringBuilder runText = new();
+    private readonly OpacityMaps opacity = new();
+    private readonly CoverageMask coverage = new();
+    // the world's visible renderables of this frame, back to front, with their quads in back-buffer pixels
+    private WorldItem[] items = new WorldItem[256];
+    private int itemCount;
+    // per UI command: left out (hidden or folded into a shade), and the shade it is drawn under
+    private bool[] uiSkip = new bool[64];
+    private Shade[] uiShade = new Shade[64];
+    private Shade worldShade;
+    // the opaque sprites kept so far in the front-to-back walk, by their exact quad: a chain of places in items
+    private readonly Dictionary<(int, int, int, int), int> sameQuad = new();
+    private int[] nextSameQuad = new int[256];
+
+    private enum ItemKind : byte { None, Sprite, Text, Particles }
+
+    private struct WorldItem
+    {
+        public ItemKind Kind;
+        public bool Hidden;
+        public int Index;
+        public Texture2D Texture;
+        public Vector2 Tl, Tr, Bl, Br, UvTl, UvBr;
+        public XnaColor Color;
+        public OpacityMap? Map;      // when known and the sprite is its whole texture: drawn to its outline
+    }
+
+    /// <summary>A blend towards a colour by a share (0: none).</summary>
+    private readonly record struct Shade(System.Numerics.Vector3 Color, float Amount)
+    {
+        /// <summary>This shade, then a rectangle of colour c and alpha a over it: one shade again.</summary>
+        public Shade Under(System.Numerics.Vector3 c, float a)
+        {
+            // x -> (1 - a) x + a c, then this: (1 - f)((1 - a) x + a c) + f C
+            var f = 1 - (1 - Amount) * (1 - a);
+            if (f <= 0) return default;
+            var premultiplied = (1 - Amount) * a * c + Amount * Color;
+            return new Shade(premultiplied / f, f);
+        }
+    }
 
     // the world-to-screen mapping of the frame being drawn
     private float screenW, screenH, ppu, camX, camY;
@@ -50,8 +96,26 @@ public sealed class SceneRenderer
     /// </summary>
     public long WorldTicks { get; set; }
 
+    /// <summary>Stopwatch ticks of that spent finding hidden pictures (the front-to-back walks), summed until reset.</summary>
+    public long HideTicks { get; set; }
+
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
+
+    /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
+    public bool SkipHidden { get; set; } = true;
+
+    /// <summary>Draws a translucent plain rectangle over the whole screen as a shade of what lies beneath (on by default).</summary>
+    public bool FoldShades { get; set; } = true;
+
+    /// <summary>World pictures and UI images left out of the last frame because they were hidden.</summary>
+    public int HiddenLastFrame { get; private set; }
+
+    /// <summary>Full-screen translucent rectangles drawn as a shade in the last frame.</summary>
+    public int FoldedLastFrame { get; private set; }
+
+    /// <summary>True once the opacity of every texture drawn so far is known (until then nothing is left out).</summary>
+    public bool OpacitySettled => opacity.Settled;
 
     public static XnaColor Premultiply(EngineColor c)
     {
@@ -65,11 +129,18 @@ public sealed class SceneRenderer
         screenW = vp.Width;
         screenH = vp.Height;
         var cam = world.Rendering.MainCamera;
-        device.Clear(cam != null ? Premultiply(cam.BackgroundColor with { A = 1 }) : XnaColor.Black);
+        DrawnLastFrame = CulledLastFrame = HiddenLastFrame = FoldedLastFrame = 0;
+        screenSpaceLate.Clear();
+        uiCommands.Clear();
+        world.Ui?.CollectDrawCommands(uiCommands);
+        PlanUi();
+        var background = cam != null ? cam.BackgroundColor with { A = 1 } : new EngineColor(0, 0, 0);
+        device.Clear(Shaded(Premultiply(background), worldShade));
         batch.ResetStats();
         batch.Begin();
-        DrawnLastFrame = CulledLastFrame = 0;
-        screenSpaceLate.Clear();
+        if (SkipHidden) coverage.Reset((int)screenW, (int)screenH);
+        HideUnderUi();
+        batch.SetShade(ToXna(worldShade.Color), worldShade.Amount);
         if (cam != null)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -77,9 +148,21 @@ public sealed class SceneRenderer
             DrawWorld(world, cam);
             WorldTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
         }
-        DrawUi(world);
+        DrawUi();
+        batch.SetShade(default, 0);
         for (var i = 0; i < screenSpaceLate.Count; i++) DrawParticles(screenSpaceLate[i], screenSpace: true);
         batch.End();
+    }
+
+    private static Microsoft.Xna.Framework.Vector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static XnaColor Shaded(XnaColor c, Shade s)
+    {
+        if (s.Amount <= 0) return c;
+        var k = 1 - s.Amount;
+        var a = c.A / 255f;
+        return new XnaColor(c.R / 255f * k + s.Color.X * s.Amount * a, c.G / 255f * k + s.Color.Y * s.Amount * a,
+            c.B / 255f * k + s.Color.Z * s.Amount * a, a);
     }
 
     // ---- world ----
@@ -100,24 +183,174 @@ public sealed class SceneRenderer
         visible.Clear();
         CulledLastFrame += rendering.CollectVisible(view, visible);
         var sorted = rendering.Sorted;
+        if (items.Length < visible.Count) items = new WorldItem[Math.Max(visible.Count, items.Length * 2)];
+        itemCount = 0;
         for (var i = 0; i < visible.Count; i++)
         {
             var index = visible[i];
-            switch (sorted[index])
+            ref var item = ref items[itemCount++];
+            item.Index = index;
+            item.Hidden = false;
+            item.Map = null;
+            item.Kind = sorted[index] switch
             {
-                case SpriteRenderer sr:
-                    DrawSprite(sr, rendering.QuadAt(index));
+                SpriteRenderer sr => PlaceSprite(sr, rendering.QuadAt(index), ref item) ? ItemKind.Sprite : ItemKind.None,
+                WorldText => ItemKind.Text,
+                ParticleSystem => ItemKind.Particles,
+                _ => ItemKind.None,
+            };
+        }
+        if (SkipHidden)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            HideWorld(sorted);
+            HideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Hidden) continue;
+            switch (item.Kind)
+            {
+                case ItemKind.Sprite:
+                    if (item.Map != null && SkipHidden) DrawOutline(item);
+                    else batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
+                    DrawnLastFrame++;
                     break;
-                case WorldText wt:
-                    DrawWorldText(wt);
+                case ItemKind.Text:
+                    DrawWorldText((WorldText)sorted[item.Index]);
                     break;
-                case ParticleSystem ps:
+                case ItemKind.Particles:
+                    var ps = (ParticleSystem)sorted[item.Index];
                     if (ps.ScreenSpace) screenSpaceLate.Add(ps);
                     else DrawParticles(ps, screenSpace: false);
                     break;
             }
         }
     }
+
+    /// <summary>
+    /// Front to back over the world's sprites: one whose showing pixels are all covered already is left out, one that
+    /// stays and is opaque somewhere covers those pixels for the ones behind it.
+    /// </summary>
+    private void HideWorld(IReadOnlyList<IRenderable> sorted)
+    {
+        sameQuad.Clear();
+        if (nextSameQuad.Length < itemCount) nextSameQuad = new int[items.Length];
+        for (var i = itemCount - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite) continue;
+            var sr = (SpriteRenderer)sorted[item.Index];
+            var sprite = sr.Sprite!;
+            var map = opacity.For(sprite.Texture);
+            if (map == null) continue; // not known yet: drawn, hiding nothing
+            var r = sprite.Rect;
+            var picture = Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
+            // a whole image on exactly the quad of one in front that is as opaque everywhere (a road on its tile)
+            var whole = r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height;
+            if (whole) item.Map = map;
+            var key = QuadKey(item);
+            var hidden = false;
+            if (whole && sameQuad.TryGetValue(key, out var front))
+            {
+                for (var f = front; f >= 0 && !hidden; f = nextSameQuad[f])
+                {
+                    var over = opacity.For(((SpriteRenderer)sorted[items[f].Index]).Sprite!.Texture);
+                    hidden = over != null && over.Covers(map);
+                }
+            }
+            if (hidden || Occlusion.Hidden(coverage, picture, null))
+            {
+                item.Hidden = true;
+                HiddenLastFrame++;
+                continue;
+            }
+            Occlusion.Cover(coverage, picture, null);
+            if (whole && item.Color.A == 255)
+            {
+                nextSameQuad[i] = sameQuad.TryGetValue(key, out var chain) ? chain : -1;
+                sameQuad[key] = i;
+            }
+        }
+    }
+
+    private readonly System.Numerics.Vector2[] outlineA = new System.Numerics.Vector2[16];
+    private readonly System.Numerics.Vector2[] outlineB = new System.Numerics.Vector2[16];
+    private readonly Vector2[] outlinePoints = new Vector2[17];
+    private readonly Vector2[] outlineUvs = new Vector2[17];
+
+    /// <summary>
+    /// A sprite drawn as the outline of its showing texels (widened by what the sampler reaches) instead of its whole
+    /// quad: the pixels left out would only have blended in transparent texels. The texture coordinates stay the
+    /// same affine map of the quad, so every pixel drawn samples exactly as before.
+    /// </summary>
+    private void DrawOutline(in WorldItem item)
+    {
+        var map = item.Map!;
+        var h = map.Hull;
+        var across = item.Tr - item.Tl;
+        var down = item.Bl - item.Tl;
+        // texels per pixel along each side pick the mip level, as in the occlusion test
+        var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
+        var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+        if (level > AtlasPage.CleanLevels || h.U1 <= h.U0)
+        {
+            // small enough that the page's neighbours mix into the border: keep the quad as it was
+            batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
+            return;
+        }
+        var m = 1.5f * (1 << level) + 0.5f;
+        var mu = m / map.Width;
+        var mv = m / map.Height;
+        var poly = outlineA.AsSpan();
+        poly[0] = new(0, 0);
+        poly[1] = new(1, 0);
+        poly[2] = new(1, 1);
+        poly[3] = new(0, 1);
+        var n = 4;
+        var other = outlineB.AsSpan();
+        n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
+        n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
+        n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
+        n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
+        if (n < 3) return; // nothing shows
+        var du = item.UvBr.X - item.UvTl.X;
+        var dv = item.UvBr.Y - item.UvTl.Y;
+        // a fan from the centre: the outline is convex
+        System.Numerics.Vector2 c = default;
+        for (var k = 0; k < n; k++) c += poly[k];
+        c /= n;
+        outlinePoints[0] = item.Tl + across * c.X + down * c.Y;
+        outlineUvs[0] = new Vector2(item.UvTl.X + du * c.X, item.UvTl.Y + dv * c.Y);
+        for (var k = 0; k <= n; k++)
+        {
+            var q = poly[k % n];
+            outlinePoints[k + 1] = item.Tl + across * q.X + down * q.Y;
+            outlineUvs[k + 1] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
+        }
+        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, n + 2), outlineUvs.AsSpan(0, n + 2), item.Color);
+    }
+
+    /// <summary>Clips a convex polygon to the half-plane a * u + b * v >= c.</summary>
+    private static int Cut(Span<System.Numerics.Vector2> src, int n, Span<System.Numerics.Vector2> dst, float a, float b, float c)
+    {
+        var count = 0;
+        for (var i = 0; i < n && count < dst.Length - 1; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % n];
+            var pv = a * p.X + b * p.Y - c;
+            var qv = a * q.X + b * q.Y - c;
+            if (pv >= 0) dst[count++] = p;
+            if ((pv >= 0) != (qv >= 0)) dst[count++] = p + (q - p) * (pv / (pv - qv));
+        }
+        return count;
+    }
+
+    /// <summary>A quad's corners to a 64th of a pixel.</summary>
+    private static (int, int, int, int) QuadKey(in WorldItem item) =>
+        ((int)MathF.Round(item.Tl.X * 64), (int)MathF.Round(item.Tl.Y * 64), (int)MathF.Round(item.Br.X * 64), (int)MathF.Round(item.Br.Y * 64));
 
     /// <summary>A world point to back-buffer pixels (y down).</summary>
     public Vector2 WorldToScreen(float x, float y) => new(screenW / 2 + (x - camX) * ppu, screenH / 2 - (y - camY) * ppu);
@@ -128,21 +361,28 @@ public sealed class SceneRenderer
     /// <summary>An engine screen point (y up) to back-buffer pixels (y down).</summary>
     public Vector2 EngineScreenToPixels(float x, float y) => new(x, screenH - y);
 
-    /// <summary>A sprite, with the corners of its picture in world units as the draw list measured them.</summary>
-    private void DrawSprite(SpriteRenderer sr, in SpriteQuad q)
+    /// <summary>
+    /// A sprite's quad in back-buffer pixels, from the corners of its picture in world units as the draw list
+    /// measured them; false when it draws nothing.
+    /// </summary>
+    private bool PlaceSprite(SpriteRenderer sr, in SpriteQuad q, ref WorldItem item)
     {
         var sprite = sr.Sprite;
-        if (sprite == null || sr.Color.A <= 0) return;
+        if (sprite == null || sr.Color.A <= 0) return false;
         if (q.MaxX < view.X || q.MinX > view.XMax || q.MaxY < view.Y || q.MinY > view.YMax)
         {
             CulledLastFrame++;
-            return;
+            return false;
         }
         var region = textures.Get(sprite.Texture);
-        var (uvTl, uvBr) = SpriteUv(region, sprite, 0, 0, 1, 1);
-        batch.AddQuad(region.Texture, WorldToScreen(q.TopLeft.X, q.TopLeft.Y), WorldToScreen(q.TopRight.X, q.TopRight.Y),
-            WorldToScreen(q.BottomLeft.X, q.BottomLeft.Y), WorldToScreen(q.BottomRight.X, q.BottomRight.Y), uvTl, uvBr, Premultiply(sr.Color));
-        DrawnLastFrame++;
+        (item.UvTl, item.UvBr) = SpriteUv(region, sprite, 0, 0, 1, 1);
+        item.Texture = region.Texture;
+        item.Tl = WorldToScreen(q.TopLeft.X, q.TopLeft.Y);
+        item.Tr = WorldToScreen(q.TopRight.X, q.TopRight.Y);
+        item.Bl = WorldToScreen(q.BottomLeft.X, q.BottomLeft.Y);
+        item.Br = WorldToScreen(q.BottomRight.X, q.BottomRight.Y);
+        item.Color = Premultiply(sr.Color);
+        return true;
     }
 
     /// <summary>Texture coordinates (y down) of part of a sprite given in 0..1 of the sprite, y up.</summary>
@@ -261,14 +501,87 @@ public sealed class SceneRenderer
 
     // ---- UI ----
 
-    private void DrawUi(World world)
+    /// <summary>
+    /// Which full-screen translucent rectangles become shades, and the shade each UI command (and the world, beneath
+    /// them all) is drawn under.
+    /// </summary>
+    private void PlanUi()
     {
-        var ui = world.Ui;
-        if (ui == null) return;
-        uiCommands.Clear();
-        ui.CollectDrawCommands(uiCommands);
+        var n = uiCommands.Count;
+        if (uiSkip.Length < n)
+        {
+            uiSkip = new bool[Math.Max(n, uiSkip.Length * 2)];
+            uiShade = new Shade[uiSkip.Length];
+        }
+        Array.Clear(uiSkip, 0, n);
+        var shade = default(Shade);
+        for (var i = n - 1; i >= 0; i--)
+        {
+            uiShade[i] = shade;
+            if (FoldShades && uiCommands[i] is UiImageCommand img && IsScreenShade(img))
+            {
+                var c = img.Color;
+                shade = shade.Under(new System.Numerics.Vector3(c.R, c.G, c.B), c.A);
+                uiSkip[i] = true;
+                FoldedLastFrame++;
+            }
+        }
+        worldShade = shade;
+    }
+
+    /// <summary>A plain, unturned, translucent rectangle over every pixel of the screen, unclipped.</summary>
+    private bool IsScreenShade(UiImageCommand img)
+    {
+        if (img.Color.A <= 0 || img.Color.A >= 1 || img.Rotation != 0 || !(img.RadialFill >= 1)) return false;
+        if (img.Sprite != null && !ReferenceEquals(img.Sprite, BuiltinSprites.White)) return false;
+        var d = img.Dest;
+        if (Math.Min(d.X, d.XMax) > 0 || Math.Max(d.X, d.XMax) < screenW || Math.Min(d.Y, d.YMax) > 0 || Math.Max(d.Y, d.YMax) < screenH) return false;
+        if (img.Clip is { } clip && (clip.X > 0 || clip.XMax < screenW || clip.Y > 0 || clip.YMax < screenH)) return false;
+        return true;
+    }
+
+    /// <summary>Front to back over the UI's images: the hidden ones are left out, the opaque ones cover the pixels behind.</summary>
+    private void HideUnderUi()
+    {
+        if (!SkipHidden) return;
+        for (var i = uiCommands.Count - 1; i >= 0; i--)
+        {
+            if (uiSkip[i] || uiCommands[i] is not UiImageCommand img || img.Color.A <= 0) continue;
+            if (img.Rotation != 0 || !(img.RadialFill >= 1)) continue; // drawn, hiding nothing
+            var d = img.Dest;
+            if (d.Width == 0 || d.Height == 0) continue;
+            OpacityMap? map = null;
+            float tx0 = 0, ty0 = 0, tx1 = 1, ty1 = 1;
+            if (img.Sprite != null && !ReferenceEquals(img.Sprite, BuiltinSprites.White))
+            {
+                map = opacity.For(img.Sprite.Texture);
+                if (map == null) continue;
+                var r = img.Sprite.Rect;
+                var uv = img.SourceUv;
+                tx0 = r.X + uv.X * r.Width;
+                tx1 = r.X + uv.XMax * r.Width;
+                ty0 = r.Y + (1 - uv.YMax) * r.Height;
+                ty1 = r.Y + (1 - uv.Y) * r.Height;
+            }
+            Rectangle? clip = img.Clip is { } c ? ClipRectangle(c) : null;
+            var picture = Occlusion.Picture.Of(new Vector2(d.X, screenH - d.YMax), new Vector2(d.XMax, screenH - d.YMax),
+                new Vector2(d.X, screenH - d.Y), new Vector2(d.XMax, screenH - d.Y), tx0, ty0, tx1, ty1, map, img.Color.A >= 1);
+            if (Occlusion.Hidden(coverage, picture, clip))
+            {
+                uiSkip[i] = true;
+                HiddenLastFrame++;
+                continue;
+            }
+            Occlusion.Cover(coverage, picture, clip);
+        }
+    }
+
+    private void DrawUi()
+    {
         for (var i = 0; i < uiCommands.Count; i++)
         {
+            if (uiSkip[i]) continue;
+            batch.SetShade(ToXna(uiShade[i].Color), uiShade[i].Amount);
             var cmd = uiCommands[i];
             if (cmd.Clip is { } clip)
             {

@@ -1,0 +1,69 @@
+namespace Fendral.Desktop.Rendering;
+
+/// <summary>
+/// One bit for each pixel across and each band of <see cref="Occlusion.Band"/> rows down the back buffer: set where something already decided to draw opaquely in front. The
+/// renderer walks the frame front to back, leaves out what lies wholly under set bits, and sets the bits of each
+/// opaque picture it keeps.
+/// </summary>
+public sealed class CoverageMask
+{
+    private ulong[] bits = Array.Empty<ulong>();
+    private int stride;
+
+    public int Width { get; private set; }
+    /// <summary>Rows of bits (bands).</summary>
+    public int Height { get; private set; }
+    /// <summary>Rows of pixels of the back buffer.</summary>
+    public int PixelHeight { get; private set; }
+
+    /// <summary>Clears every bit, for a back buffer of the given size.</summary>
+    public void Reset(int width, int height)
+    {
+        Width = Math.Max(0, width);
+        PixelHeight = Math.Max(0, height);
+        Height = (PixelHeight + Occlusion.Band - 1) / Occlusion.Band;
+        stride = (Width + 63) >> 6;
+        var n = stride * Height;
+        if (bits.Length < n) bits = new ulong[n];
+        else Array.Clear(bits, 0, n);
+    }
+
+    /// <summary>Sets the pixels x0..x1 (inclusive) of band y; parts outside the buffer are ignored.</summary>
+    public void Fill(int y, int x0, int x1)
+    {
+        if ((uint)y >= (uint)Height) return;
+        x0 = Math.Max(0, x0);
+        x1 = Math.Min(Width - 1, x1);
+        if (x1 < x0) return;
+        var row = y * stride;
+        int w0 = x0 >> 6, w1 = x1 >> 6;
+        var first = ~0UL << (x0 & 63);
+        var last = ~0UL >> (63 - (x1 & 63));
+        if (w0 == w1)
+        {
+            bits[row + w0] |= first & last;
+            return;
+        }
+        bits[row + w0] |= first;
+        for (var w = w0 + 1; w < w1; w++) bits[row + w] = ~0UL;
+        bits[row + w1] |= last;
+    }
+
+    /// <summary>True when every pixel x0..x1 (inclusive) of band y inside the buffer is set.</summary>
+    public bool Covered(int y, int x0, int x1)
+    {
+        if ((uint)y >= (uint)Height) return true;
+        x0 = Math.Max(0, x0);
+        x1 = Math.Min(Width - 1, x1);
+        if (x1 < x0) return true;
+        var row = y * stride;
+        int w0 = x0 >> 6, w1 = x1 >> 6;
+        var first = ~0UL << (x0 & 63);
+        var last = ~0UL >> (63 - (x1 & 63));
+        if (w0 == w1) return (bits[row + w0] & first & last) == (first & last);
+        if ((bits[row + w0] & first) != first || (bits[row + w1] & last) != last) return false;
+        for (var w = w0 + 1; w < w1; w++)
+            if (bits[row + w] != ~0UL) return false;
+        return true;
+    }
+}
