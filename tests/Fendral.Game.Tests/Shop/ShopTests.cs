@@ -139,8 +139,9 @@ public sealed class ShopTests
     {
         using var game = new ShopGame(settings: new PlatformSettings { Store = { PurchaseFailure = failure }, AutomaticScreens = { BuyPurchases = buy } });
         var pack = Offer<Shop_Cash_obj>(game.Card("Cash_Cards", card));
+        // The store answers its start with the prices a frame or more later.
+        Assert.True(game.Host.RunUntil(() => pack.text_Cost_Value!.Value != "", 10f), "the pack never showed its price");
         Assert.Equal(InAppManager.sPrices[pack.Product], pack.text_Cost_Value!.Value);
-        Assert.NotEqual("", pack.text_Cost_Value.Value);
         var cash = game.GM.Cash;
 
         game.Tap(pack.GameObject.Find("Buy")!);
