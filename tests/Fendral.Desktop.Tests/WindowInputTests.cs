@@ -135,19 +135,25 @@ public sealed class WindowInputTests
     /// shift that best lays the centre of one on the other; <c>gain</c> is how many times closer that match is than
     /// the unshifted one (cars and smoke move on their own, so neither is ever exact).
     /// </summary>
+    /// <summary>The part of the window (pixels, y down) where only the town shows.</summary>
+    private static readonly (int X, int Y, int Width, int Height) TownArea = (150, 150, 420, 640);
+
     private static ((int dx, int dy) shift, double gain) Shift((int width, int height, byte[] rgba) a, (int width, int height, byte[] rgba) b)
     {
         const int cell = 4, reach = 40; // compare 4 x 4 averages, up to 160 pixels each way
         var ga = Grey(a, cell);
         var gb = Grey(b, cell);
         var (w, h) = (a.width / cell, a.height / cell);
+        // Only the town between the HUD's columns and bars: the HUD holds still whatever the town does.
+        var (x0, x1) = (Math.Max(reach, TownArea.X / cell), Math.Min(w - reach, (TownArea.X + TownArea.Width) / cell));
+        var (y0, y1) = (Math.Max(reach, TownArea.Y / cell), Math.Min(h - reach, (TownArea.Y + TownArea.Height) / cell));
         double Diff(int dx, int dy)
         {
             long sum = 0;
-            for (var y = reach; y < h - reach; y++)
-            for (var x = reach; x < w - reach; x++)
+            for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
                 sum += Math.Abs(gb[y * w + x] - ga[(y - dy) * w + x - dx]);
-            return sum / (double)((w - 2 * reach) * (h - 2 * reach));
+            return sum / (double)((x1 - x0) * (y1 - y0));
         }
         var best = (dx: 0, dy: 0);
         var bestDiff = double.MaxValue;
