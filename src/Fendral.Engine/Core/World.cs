@@ -161,7 +161,6 @@ public sealed class World
         roots.Add(o);
         if (constructionDepth > 0) pendingRoots.Add(o);
         else MarkLive(o, true);
-        MarkDrawOrderDirty();
     }
 
     internal void RemoveRoot(GameObject o)
@@ -186,7 +185,6 @@ public sealed class World
     {
         MarkLive(o, true);
         ApplyLifecycle(new[] { o });
-        MarkDrawOrderDirty();
     }
 
     // ---- lifecycle ----
@@ -229,7 +227,6 @@ public sealed class World
     internal void RefreshSubtree(GameObject o)
     {
         ApplyLifecycle(new[] { o });
-        MarkDrawOrderDirty();
     }
 
     private void ApplyLifecycle(IReadOnlyList<GameObject> subtreeRoots)
@@ -366,7 +363,6 @@ public sealed class World
         foreach (var c in all) FinishDestroy(c);
         MarkDestroyed(o);
         o.DetachFromParent();
-        MarkDrawOrderDirty();
     }
 
     private void FinishDestroy(Component c)
@@ -402,7 +398,6 @@ public sealed class World
                 MarkDestroyed(r);
                 r.DetachFromParent();
             }
-            MarkDrawOrderDirty();
         }
         finally { IsTearingDown = false; }
     }
@@ -596,8 +591,6 @@ public sealed class World
         foreach (var c in FindObjectsOfType<Component>())
             if (c.IsActiveAndEnabled) Call(c, () => c.OnApplicationPause(paused));
     }
-
-    internal void MarkDrawOrderDirty() => Rendering.MarkDirty();
 }
 
 public sealed class WorldOptions
