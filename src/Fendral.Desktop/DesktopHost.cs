@@ -46,6 +46,8 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private double updateSeconds, drawSeconds, presentSeconds;
     private long benchAllocated;
     private long benchSorts;
+    private long benchPlacements;
+    private int startupFrame; // 0 until the first update, 1 until the first frame is shown, then 2
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -78,6 +80,18 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     public World World => world;
+
+    /// <summary>The texture page cache being opened, handed to the texture loader when the window is up; null for none.</summary>
+    public Task<TexturePageCache>? TextureCache { get; set; }
+
+    /// <summary>The fonts being found and read on a worker (fc-match runs a process per script); null finds them when the window is up.</summary>
+    public Task<FontRenderer>? FontsLoading { get; set; }
+
+    /// <summary>The folder whose sprites the cache holds.</summary>
+    public string SpriteRoot { get; set; } = "";
+
+    /// <summary>How long the exit waits for a texture cache build still running (a short run's, for the next start).</summary>
+    public static readonly TimeSpan CacheBuildWait = TimeSpan.FromSeconds(60);
 
     /// <summary>Seconds a benchmark with a UI mode waits before it counts frames.</summary>
     public const double BenchUiWarmUp = 6.0;
@@ -129,12 +143,19 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         batch = new QuadBatch(GraphicsDevice);
-        textures = new TextureLoader(GraphicsDevice, world.Log);
-        fonts = new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
+        var pageCache = TextureCache?.Result;
+        if (pageCache != null)
+            world.Log.Info(pageCache.IsValid ? $"Texture cache used: {pageCache.Folder}" : $"Texture cache not used: {pageCache.WhyNot}");
+        textures = new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
+        FontRenderer? found = null;
+        try { found = FontsLoading?.Result; }
+        catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }
+        fonts = found ?? new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
         ConnectMeasurer();
         UpdateScreenSize();
         world.Log.Info($"Window {world.Screen.Width} x {world.Screen.Height}");
+        StartupSteps.Mark("window and GL");
     }
 
     /// <summary>Hands the real fonts' measurer to the UI (again after a scene installs a new event system).</summary>
@@ -192,6 +213,11 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         ConnectMeasurer();
         if (world.IsQuitting) Exit();
         base.Update(gameTime);
+        if (startupFrame == 0)
+        {
+            startupFrame = 1;
+            StartupSteps.Mark("first update");
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -225,6 +251,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     renderer.WorldTicks = 0;
                     renderer.Batch.FlushTicks = 0;
                     benchSorts = world.Rendering.Sorts;
+                    benchPlacements = world.Rendering.Placements;
                 }
                 else benchFrames++;
                 if (elapsed - benchStart >= seconds)
@@ -237,7 +264,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant(
                         $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms, GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts}"));
+                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
                     Exit();
                 }
             }
@@ -252,6 +279,16 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         phase.Restart();
         base.EndDraw(); // presents: software GL rasterises the frame's batches here
         if (benchStart >= 0) presentSeconds += phase.Elapsed.TotalSeconds;
+        if (startupFrame == 1)
+        {
+            startupFrame = 2;
+            StartupSteps.Mark("first draw");
+            if (options.StartupTimes)
+            {
+                Console.WriteLine(StartupSteps.Report());
+                Exit();
+            }
+        }
     }
 
     /// <summary>Writes the back buffer as a PNG (opaque).</summary>
@@ -288,6 +325,11 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (TextureCache is { IsCompletedSuccessfully: true } opened && opened.Result.Building is { } building)
+        {
+            try { building.Wait(CacheBuildWait); }
+            catch (AggregateException e) { world.Log.Warning($"Texture cache build failed: {e.InnerException?.Message}"); }
+        }
         fonts?.Dispose();
         textures?.Dispose();
         batch?.Dispose();

@@ -6,12 +6,14 @@ namespace Fendral.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--bench-ui none|popup] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "Usage: Fendral [--data-dir DIR] [--cache-dir DIR] [--screenshot FILE [--after SECONDS]] [--bench SECONDS] [--bench-ui none|popup|hud] [--startup-times] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
         "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
+        "  --cache-dir DIR       where the packed texture pages are kept between runs; default: the per-user cache folder\n" +
         "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
         "  --bench SECONDS       run without vsync or fixed step for that long, print \"fps: N\" and exit\n" +
         "  --bench-ui MODE       with --bench, after the start-up: none hides every canvas (the town alone), popup opens the\n" +
-        "                        options popup over the HUD; either closes the stand-in screens first\n" +
+        "                        options popup over the HUD, hud leaves the HUD as it is; each closes the stand-in screens first\n" +
+        "  --startup-times       print how long each start-up step took, from the process start to the first frame shown, and exit\n" +
         "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
         "  --scene NAME          what to run: the game (default) or the host's test fixture";
 
@@ -19,9 +21,16 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = 2;
     public double? BenchSeconds { get; init; }
-    /// <summary>For the benchmark: "none" (every canvas hidden) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
+    /// <summary>
+    /// For the benchmark: "none" (every canvas hidden), "popup" (the options popup over the HUD) or "hud" (the HUD, the
+    /// town and its cars); null leaves the UI as it is.
+    /// </summary>
     public string? BenchUi { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The folder of the texture page cache; null for the per-user cache folder.</summary>
+    public string? CacheDir { get; init; }
+    /// <summary>Print the start-up steps' times once the first frame is shown, then exit.</summary>
+    public bool StartupTimes { get; init; }
     public bool Help { get; init; }
     /// <summary>"game" (the default) or "fixture", the host's own test scene.</summary>
     public string Scene { get; init; } = "game";
@@ -43,13 +52,15 @@ public sealed record DesktopOptions
                 switch (a)
                 {
                     case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--cache-dir": o = o with { CacheDir = Value() }; break;
+                    case "--startup-times": o = o with { StartupTimes = true }; break;
                     case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
                     case "--after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
                     case "--bench": o = o with { BenchSeconds = Seconds(a, Value()) }; break;
                     case "--window": o = o with { WindowSize = Size(Value()) }; break;
                     case "--bench-ui":
                         var mode = Value();
-                        if (mode != "none" && mode != "popup") return (null, $"Unknown UI mode '{mode}' (none or popup)");
+                        if (mode is not ("none" or "popup" or "hud")) return (null, $"Unknown UI mode '{mode}' (none, popup or hud)");
                         o = o with { BenchUi = mode };
                         break;
                     case "--scene":

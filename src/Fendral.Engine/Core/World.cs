@@ -142,12 +142,13 @@ public sealed class World
     /// <summary>Builds objects inside <paramref name="build"/>; their creation and enable steps run together afterwards.</summary>
     public void Construct(Action build)
     {
-        var before = new HashSet<GameObject>(pendingRoots);
+        // only the outermost batch starts what was built; it leaves alone roots still pending from before it
+        var before = constructionDepth == 0 && pendingRoots.Count > 0 ? new HashSet<GameObject>(pendingRoots) : null;
         constructionDepth++;
         try { build(); }
         finally { constructionDepth--; }
         if (constructionDepth > 0) return;
-        var created = pendingRoots.Where(r => !before.Contains(r)).ToList();
+        var created = before == null ? pendingRoots.ToList() : pendingRoots.Where(r => !before.Contains(r)).ToList();
         foreach (var r in created) pendingRoots.Remove(r);
         var live = created.Where(r => r.Parent == null && !r.IsDestroyed).ToList();
         foreach (var r in live) MarkLive(r, true);
@@ -237,7 +238,7 @@ public sealed class World
         foreach (var c in all)
             if (c.EnabledState && !c.ShouldBeEnabled) Disable(c);
         foreach (var r in subtreeRoots) StopRoutinesOfInactive(r);
-        var ordered = all.OrderBy(c => c.ExecutionOrder).ThenBy(c => c.Sequence).ToList();
+        var ordered = InExecutionOrder(all);
         foreach (var c in ordered)
         {
             if (!c.Awoken && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
@@ -248,6 +249,21 @@ public sealed class World
         }
         foreach (var c in ordered)
             if (!c.EnabledState && c.ShouldBeEnabled) Enable(c);
+    }
+
+    /// <summary>The components by execution order, then creation; a tree built in one go mostly is in that order already.</summary>
+    private static List<Component> InExecutionOrder(List<Component> all)
+    {
+        for (var i = 1; i < all.Count; i++)
+        {
+            var a = all[i - 1];
+            var b = all[i];
+            var oa = a.ExecutionOrder;
+            var ob = b.ExecutionOrder;
+            if (oa > ob || (oa == ob && a.Sequence > b.Sequence))
+                return all.OrderBy(c => c.ExecutionOrder).ThenBy(c => c.Sequence).ToList();
+        }
+        return all;
     }
 
     private void StopRoutinesOfInactive(GameObject o)

@@ -336,7 +336,10 @@ internal readonly record struct DrawKey(int Layer, int Order, long Added) : ICom
 /// </summary>
 public sealed class RenderRegistry
 {
-    /// <summary>Above this many waiting changes the whole list is sorted again instead of placing them one by one.</summary>
+    /// <summary>
+    /// Above this many waiting changes (or a 128th of the list, when that is more) the whole list is sorted again
+    /// instead of placing them one by one.
+    /// </summary>
     private const int PlaceOneByOne = 24;
 
     private readonly World world;
@@ -469,7 +472,7 @@ public sealed class RenderRegistry
     /// <summary>Brings the list up to date: the waiting entries to their places, the changed boxes measured.</summary>
     private void Settle()
     {
-        if (sortAll || layersVersion != SortingLayers.Version || pending.Count > PlaceOneByOne) SortAll();
+        if (sortAll || layersVersion != SortingLayers.Version || pending.Count > Math.Max(PlaceOneByOne, count / 128)) SortAll();
         else if (pending.Count > 0)
         {
             for (var k = 0; k < pending.Count; k++) Place(pending[k]);
