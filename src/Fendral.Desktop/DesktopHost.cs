@@ -90,7 +90,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The folder whose sprites the cache holds.</summary>
     public string SpriteRoot { get; set; } = "";
 
-    /// <summary>How long the exit waits for a texture cache build still running (a short run's, for the next start).</summary>
+    /// <summary>How long the exit waits for the texture cache to be built for the next start.</summary>
     public static readonly TimeSpan CacheBuildWait = TimeSpan.FromSeconds(60);
 
     /// <summary>Seconds a benchmark with a UI mode waits before it counts frames.</summary>
@@ -325,10 +325,12 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        if (TextureCache is { IsCompletedSuccessfully: true } opened && opened.Result.Building is { } building)
+        // a cache for the next start, laid out in the order this run (and those before it) first drew the pictures
+        if (textures is { CacheWanted: true } && TextureCache is { IsCompletedSuccessfully: true } opened)
         {
-            try { building.Wait(CacheBuildWait); }
-            catch (AggregateException e) { world.Log.Warning($"Texture cache build failed: {e.InnerException?.Message}"); }
+            var order = textures.AskedOrder.ToList();
+            var build = Task.Run(() => TexturePageCache.Build(opened.Result.Folder, SpriteRoot, world.Log, order));
+            if (!build.Wait(CacheBuildWait)) world.Log.Warning("Texture cache: the build did not finish before the exit");
         }
         fonts?.Dispose();
         textures?.Dispose();

@@ -51,7 +51,7 @@ public sealed class TexturePageCacheTests : IDisposable
     private XnaColor[] Picture(TexturePageCache cache, string name)
     {
         Assert.True(cache.TryFind(Path.Combine(Sprites, name), out var image), $"{name} is not in the cache");
-        var levels = cache.ReadBlob(image.Blob, Sprites);
+        var levels = cache.ReadBlob(image.Blob);
         Assert.NotNull(levels);
         var info = cache.Blobs[image.Blob];
         Assert.Equal(TexturePageCache.LevelCount(info.Width, info.Height, info.Page), levels!.Length);
@@ -78,7 +78,16 @@ public sealed class TexturePageCacheTests : IDisposable
         Assert.True(cache.TryFind(Path.Combine(Sprites, "B/wide.png"), out var wide));
         Assert.False(cache.Blobs[wide.Blob].Page); // too large to share a page: a file of its own with its chain
         Assert.True(cache.TryFind(TexturePageCache.WhiteName, out var white));
-        Assert.Equal(XnaColor.White, cache.ReadBlob(white.Blob, Sprites)![0][white.Rect.Y * AtlasPage.Size + white.Rect.X]);
+        Assert.Equal(XnaColor.White, cache.ReadBlob(white.Blob)![0][white.Rect.Y * AtlasPage.Size + white.Rect.X]);
+
+        // what the game asked for first is laid out first, beside the plain squares, as the loader would pack it
+        Assert.True(TexturePageCache.Build(Cache, Sprites, log, new[] { "B/dot.png", "no/such.png" }));
+        var asked = TexturePageCache.Open(Cache, Sprites, log);
+        Assert.Equal(new[] { "B/dot.png" }, asked.Asked);
+        Assert.True(asked.TryFind(Path.Combine(Sprites, "B/dot.png"), out var dot));
+        Assert.True(asked.TryFind(Path.Combine(Sprites, "A/strip.png"), out var strip));
+        Assert.True(dot.Rect.X < strip.Rect.X, "the picture asked for first was not packed first");
+        Assert.Equal(Decoded("B/dot.png"), Picture(asked, "B/dot.png"));
 
         // a picture redrawn at the same size and name: nothing of the old cache is served
         WritePng("A/half.png", 5, 4, new XnaColor(1, 2, 3, 255));
@@ -103,7 +112,7 @@ public sealed class TexturePageCacheTests : IDisposable
     [InlineData("a file gone")]
     [InlineData("a file cut short")]
     [InlineData("a file's bytes changed")]
-    public async Task A_damaged_cache_is_not_used_and_is_built_again(string damage)
+    public void A_damaged_cache_is_not_used_and_is_built_again(string damage)
     {
         Assert.True(TexturePageCache.Build(Cache, Sprites, log));
         var manifest = Path.Combine(Cache, TexturePageCache.ManifestName);
@@ -127,13 +136,12 @@ public sealed class TexturePageCacheTests : IDisposable
         {
             // only reading the file shows the damage: it gives nothing, and the cache is given up
             Assert.True(cache.TryFind(Path.Combine(Sprites, "A/half.png"), out var image));
-            Assert.Null(cache.ReadBlob(image.Blob, Sprites));
+            Assert.Null(cache.ReadBlob(image.Blob));
             Assert.False(cache.IsValid);
             Assert.False(cache.TryFind(Path.Combine(Sprites, "A/strip.png"), out _));
         }
-        // the next start finds a sound cache: built again in the background, or by the next build
-        if (cache.Building is { } building) await building.WaitAsync(TimeSpan.FromSeconds(60));
-        else Assert.True(TexturePageCache.Build(Cache, Sprites, log));
+        // the build when the game ends leaves a sound cache for the next start
+        Assert.True(TexturePageCache.Build(Cache, Sprites, log));
         var again = TexturePageCache.Open(Cache, Sprites, log);
         Assert.True(again.IsValid, again.WhyNot);
         Assert.Equal(Decoded("A/strip.png"), Picture(again, "A/strip.png"));

@@ -70,6 +70,28 @@ public sealed class TextureLoader : IDisposable
     /// <summary>Files of the cache uploaded so far (pages and large images).</summary>
     public int FromCacheCount => cached.Count;
 
+    // the sprites of the sprite folder in the order they were first asked for
+    private readonly List<string> asked = new();
+    private readonly HashSet<string> askedSet = new(StringComparer.Ordinal);
+    private bool askedBeyondCache;
+
+    /// <summary>
+    /// The cache should be built again when the game ends: there is none that fits, or a picture was asked for that it
+    /// did not lay out in the order of asking (its place there was a guess).
+    /// </summary>
+    public bool CacheWanted => cache != null && (!cache.IsValid || askedBeyondCache);
+
+    /// <summary>What a new cache lays out first: what the old one did, then what this run asked for besides.</summary>
+    public IEnumerable<string> AskedOrder => (cache is { IsValid: true } c ? c.Asked : Array.Empty<string>()).Concat(asked);
+
+    private void NoteAsked(string path)
+    {
+        if (cache == null || TexturePageCache.SourceName(spriteRoot, path) is not { } name || !askedSet.Add(name)) return;
+        if (cache.IsValid && cache.Asked.Contains(name)) return;
+        asked.Add(name);
+        askedBeyondCache = true;
+    }
+
     /// <summary>A white region for plain rectangles and fans (on the first page, so it batches with sprites).</summary>
     public TextureRegion White { get; }
     public TextureRegion Missing { get; }
@@ -86,6 +108,7 @@ public sealed class TextureLoader : IDisposable
     public TextureRegion Get(Texture texture)
     {
         if (texture.HostHandle is TextureRegion r && !r.Texture.IsDisposed) return r;
+        NoteAsked(texture.Path);
         var loaded = Load(texture.Path);
         texture.HostHandle = loaded;
         return loaded;
@@ -121,7 +144,7 @@ public sealed class TextureLoader : IDisposable
         var info = cache.Blobs[image.Blob];
         if (!cached.TryGetValue(image.Blob, out var tex))
         {
-            var levels = cache.ReadBlob(image.Blob, spriteRoot);
+            var levels = cache.ReadBlob(image.Blob);
             if (levels == null) return null;
             tex = new Texture2D(device, info.Width, info.Height, true, SurfaceFormat.Color);
             if (tex.LevelCount != levels.Length)

@@ -12,12 +12,14 @@ namespace Fendral.Desktop.Rendering;
 /// <summary>
 /// The game's texture pages packed and mip-filtered once and kept on disk, so a later start only reads them back.
 /// <para>
-/// A build takes every PNG under the sprite folder in the order of their paths, decodes it and lays it out exactly as
-/// <see cref="TextureLoader"/> does (the two plain squares first, images up to <see cref="TextureLoader.MaxPackedSize"/>
-/// on shared pages, larger ones on their own with their mip chain), and writes each page or image as one file of its
-/// levels, with a manifest naming every source by path, length and SHA-256. Opening the cache reads the manifest and
-/// hashes the sprite files again: when any was added, removed or changed the cache is not used and is built anew in
-/// the background for the next start. A file whose length or checksum is wrong is never used either.
+/// A build takes every PNG under the sprite folder, those the game asked for first in the order it asked for them
+/// (so what is drawn together shares a page, as when the loader packs pictures as they are first drawn), then the rest
+/// in the order of their paths. It decodes each and lays it out exactly as <see cref="TextureLoader"/> does (the two
+/// plain squares first, images up to <see cref="TextureLoader.MaxPackedSize"/> on shared pages, larger ones on their
+/// own with their mip chain), and writes each page or image as one file of its levels, with a manifest naming every
+/// source by path, length and SHA-256. Opening the cache reads the manifest and hashes the sprite files again: when
+/// any was added, removed or changed the cache is not used (and is built anew when the game ends). A file whose
+/// length or checksum is wrong is never used either.
 /// </para>
 /// </summary>
 public sealed class TexturePageCache
@@ -45,7 +47,7 @@ public sealed class TexturePageCache
 
     private sealed record SourceRecord(string Path, long Length, string Sha256, int Blob, int X, int Y, int W, int H);
 
-    private sealed record ManifestRecord(int Version, int PageSize, int MaxPackedSize, string SpriteRoot, List<SourceRecord> Sources, List<BlobInfo> Blobs);
+    private sealed record ManifestRecord(int Version, int PageSize, int MaxPackedSize, string SpriteRoot, int Asked, List<SourceRecord> Sources, List<BlobInfo> Blobs);
 
     private TexturePageCache(string folder, Logger log, string? whyNot)
     {
@@ -54,11 +56,15 @@ public sealed class TexturePageCache
         WhyNot = whyNot;
     }
 
-    private TexturePageCache(string folder, Logger log, Dictionary<string, CachedImage> images, BlobInfo[] blobs) : this(folder, log, null)
+    private TexturePageCache(string folder, Logger log, Dictionary<string, CachedImage> images, BlobInfo[] blobs, List<string> asked) : this(folder, log, null)
     {
         this.images = images;
         this.blobs = blobs;
+        Asked = asked;
     }
+
+    /// <summary>The sprites (paths under the sprite folder) laid out in the order the game asked for them.</summary>
+    public IReadOnlyList<string> Asked { get; } = Array.Empty<string>();
 
     /// <summary>The cache matches the sprites on disk and may be read.</summary>
     public bool IsValid => WhyNot == null;
@@ -68,9 +74,6 @@ public sealed class TexturePageCache
 
     public string Folder => folder;
     public IReadOnlyList<BlobInfo> Blobs => blobs;
-
-    /// <summary>A build of the cache running in the background, or null.</summary>
-    public Task? Building { get; private set; }
 
     /// <summary>
     /// Reads and checks the cache in <paramref name="cacheFolder"/> for the sprites under <paramref name="spriteRoot"/>.
@@ -86,12 +89,13 @@ public sealed class TexturePageCache
             var manifest = JsonSerializer.Deserialize<ManifestRecord>(File.ReadAllBytes(manifestPath));
             if (manifest == null || manifest.Version != FormatVersion || manifest.PageSize != AtlasPage.Size
                 || manifest.MaxPackedSize != TextureLoader.MaxPackedSize || manifest.SpriteRoot != root
-                || manifest.Sources == null || manifest.Blobs == null)
+                || manifest.Sources == null || manifest.Blobs == null || manifest.Asked < 0)
                 return new TexturePageCache(cacheFolder, log, "the cache was made by another build or for other sprites");
 
             var onDisk = ListSources(root);
             var recorded = manifest.Sources.Where(s => !s.Path.StartsWith("builtin:", StringComparison.Ordinal)).ToList();
-            if (onDisk.Count != recorded.Count) return new TexturePageCache(cacheFolder, log, "sprites were added or removed");
+            if (!recorded.Select(r => r.Path).Order(StringComparer.Ordinal).SequenceEqual(onDisk))
+                return new TexturePageCache(cacheFolder, log, "sprites were added, removed or renamed");
             var blobs = manifest.Blobs.ToArray();
             for (var b = 0; b < blobs.Length; b++)
             {
@@ -106,7 +110,6 @@ public sealed class TexturePageCache
             for (var i = 0; i < recorded.Count; i++)
             {
                 var s = recorded[i];
-                if (s.Path != onDisk[i]) return new TexturePageCache(cacheFolder, log, "sprites were added, removed or renamed");
                 var full = Path.GetFullPath(Path.Combine(root, s.Path));
                 var bytes = File.ReadAllBytes(full);
                 if (bytes.Length != s.Length || Convert.ToHexString(SHA256.HashData(bytes)) != s.Sha256)
@@ -121,7 +124,8 @@ public sealed class TexturePageCache
             }
             if (!images.ContainsKey(WhiteName) || !images.ContainsKey(MissingName))
                 return new TexturePageCache(cacheFolder, log, "the manifest is damaged");
-            return new TexturePageCache(cacheFolder, log, images, blobs);
+            var asked = manifest.Sources.Where(s => !s.Path.StartsWith("builtin:", StringComparison.Ordinal)).Take(manifest.Asked).Select(s => s.Path).ToList();
+            return new TexturePageCache(cacheFolder, log, images, blobs, asked);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
         {
@@ -139,17 +143,20 @@ public sealed class TexturePageCache
         return Path.Combine(cacheRoot, "textures-" + Convert.ToHexString(id, 0, 6).ToLowerInvariant());
     }
 
-    /// <summary>
-    /// Opens the cache on a worker thread; when it is valid the shared pages are then read ahead on another, and when
-    /// it is not a new one is built in the background (see <see cref="Building"/>).
-    /// </summary>
+    /// <summary>Opens the cache on a worker thread; when it is valid the shared pages are then read ahead on another.</summary>
     public static Task<TexturePageCache> OpenInBackground(string cacheFolder, string spriteRoot, Logger log) => Task.Run(() =>
     {
         var cache = Open(cacheFolder, spriteRoot, log);
         if (cache.IsValid) _ = Task.Run(cache.ReadPagesAhead);
-        else cache.RebuildInBackground(spriteRoot);
         return cache;
     });
+
+    /// <summary>A path under the sprite folder as the manifest names it, or null for a file outside it.</summary>
+    public static string? SourceName(string spriteRoot, string texturePath)
+    {
+        var rel = Path.GetRelativePath(Path.GetFullPath(spriteRoot), Path.GetFullPath(texturePath)).Replace('\\', '/');
+        return rel.StartsWith("../", StringComparison.Ordinal) || rel == ".." || Path.IsPathRooted(rel) ? null : rel;
+    }
 
     private void ReadPagesAhead()
     {
@@ -192,7 +199,7 @@ public sealed class TexturePageCache
     /// The levels of one file of the cache, checked against the manifest; null when it is damaged or gone (the cache is
     /// then given up and built again in the background).
     /// </summary>
-    public XnaColor[][]? ReadBlob(int blob, string spriteRoot)
+    public XnaColor[][]? ReadBlob(int blob)
     {
         if (!IsValid || blob < 0 || blob >= blobs.Length) return null;
         XnaColor[][]? levels;
@@ -207,8 +214,7 @@ public sealed class TexturePageCache
         if (levels == null)
         {
             WhyNot = $"{blobs[blob].File} is damaged";
-            log.Warning($"Texture cache: {WhyNot}; the pictures are made again and the cache is rebuilt");
-            RebuildInBackground(spriteRoot);
+            log.Warning($"Texture cache: {WhyNot}; the pictures are made again, and the cache when the game ends");
         }
         return levels;
     }
@@ -238,20 +244,14 @@ public sealed class TexturePageCache
         }
     }
 
-    /// <summary>Starts a build for the next start unless one runs already.</summary>
-    public void RebuildInBackground(string spriteRoot)
-    {
-        if (Building != null) return;
-        Building = Task.Run(() => Build(folder, spriteRoot, log));
-    }
-
     // ---- building ----
 
     /// <summary>
-    /// Builds the cache for every PNG under <paramref name="spriteRoot"/> into <paramref name="cacheFolder"/>; false
-    /// when another process is building it or it could not be written (the old cache is then left as it was).
+    /// Builds the cache for every PNG under <paramref name="spriteRoot"/> into <paramref name="cacheFolder"/>, those named
+    /// in <paramref name="asked"/> (paths under the root) first in that order; false when another process is building it
+    /// or it could not be written (the old cache is then left as it was).
     /// </summary>
-    public static bool Build(string cacheFolder, string spriteRoot, Logger log)
+    public static bool Build(string cacheFolder, string spriteRoot, Logger log, IEnumerable<string>? asked = null)
     {
         FileStream? gate = null;
         var written = new List<string>();
@@ -300,7 +300,11 @@ public sealed class TexturePageCache
 
             Pack(WhiteName, 0, "", Solid(XnaColor.White), 8, 8);
             Pack(MissingName, 0, "", Solid(new XnaColor(255, 0, 255)), 8, 8);
-            foreach (var rel in ListSources(root))
+            var all = ListSources(root);
+            var present = new HashSet<string>(all, StringComparer.Ordinal);
+            var first = (asked ?? Array.Empty<string>()).Where(present.Contains).Distinct(StringComparer.Ordinal).ToList();
+            var firstSet = new HashSet<string>(first, StringComparer.Ordinal);
+            foreach (var rel in first.Concat(all.Where(p => !firstSet.Contains(p))))
             {
                 var bytes = File.ReadAllBytes(Path.Combine(root, rel));
                 var hash = Convert.ToHexString(SHA256.HashData(bytes));
@@ -328,7 +332,7 @@ public sealed class TexturePageCache
                 blobs.Add(own);
             }
 
-            var manifest = new ManifestRecord(FormatVersion, AtlasPage.Size, TextureLoader.MaxPackedSize, root, sources, blobs);
+            var manifest = new ManifestRecord(FormatVersion, AtlasPage.Size, TextureLoader.MaxPackedSize, root, first.Count, sources, blobs);
             AtomicFile.WriteAllText(Path.Combine(cacheFolder, ManifestName), JsonSerializer.Serialize(manifest));
             // what no manifest names any more (older builds, leftovers of a killed one)
             var keep = new HashSet<string>(blobs.Select(b => b.File), StringComparer.Ordinal) { ManifestName, LockName };
