@@ -45,6 +45,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch phase = new();
     private double updateSeconds, drawSeconds, presentSeconds;
     private long benchAllocated;
+    private long updateAllocated;
     private long benchSorts;
     private long benchPlacements;
     private int startupFrame; // 0 until the first update, 1 until the first frame is shown, then 2
@@ -208,8 +209,13 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         else input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
         ConnectMeasurer();
         phase.Restart();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (benchStart >= 0) updateSeconds += phase.Elapsed.TotalSeconds;
+        if (benchStart >= 0)
+        {
+            updateSeconds += phase.Elapsed.TotalSeconds;
+            updateAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
         ConnectMeasurer();
         if (world.IsQuitting) Exit();
         base.Update(gameTime);
@@ -260,7 +266,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant($"fps: {fps:F1}"));
                     var n = Math.Max(1, benchFrames);
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
+                        $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame ({updateAllocated / n} in the frame loop)"));
                     Console.WriteLine(FormattableString.Invariant(
                         $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms, GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(

@@ -44,22 +44,32 @@ public static class StartupBench
                     $"  {what}, first frame: min {frames.Min():F0}, median {Median(frames):F0}, max {frames.Max():F0} ms ({string.Join(", ", frames.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))})"));
             }
 
-            var bytes = new List<double>();
-            var fps = new List<double>();
-            for (var r = 0; r < Math.Max(1, rounds / 2); r++)
+            // the town with its cars in the window: with the HUD, and with every canvas hidden, in turn
+            var alloc = new Dictionary<string, (List<double> Bytes, List<double> Loop, List<double> Fps)>
             {
-                var lines = Game(Copy(town, Path.Combine(root, "hud" + r)), cache, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--bench-ui", "hud");
-                if (lines == null) return 1;
-                foreach (var l in lines)
+                ["hud"] = (new(), new(), new()), ["none"] = (new(), new(), new()),
+            };
+            for (var r = 0; r < Math.Max(1, rounds / 2); r++)
+                foreach (var (mode, figures) in alloc)
                 {
-                    if (l.StartsWith("fps:", StringComparison.Ordinal)) fps.Add(double.Parse(l[4..], CultureInfo.InvariantCulture));
-                    var at = l.IndexOf("allocated: ", StringComparison.Ordinal);
-                    if (at >= 0) bytes.Add(double.Parse(l[(at + 11)..].Split(' ')[0], CultureInfo.InvariantCulture));
-                    if (l.StartsWith("frames:", StringComparison.Ordinal)) Console.WriteLine("  " + l);
+                    var lines = Game(Copy(town, Path.Combine(root, mode + r)), cache, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--bench-ui", mode);
+                    if (lines == null) return 1;
+                    foreach (var l in lines)
+                    {
+                        if (l.StartsWith("fps:", StringComparison.Ordinal)) figures.Fps.Add(double.Parse(l[4..], CultureInfo.InvariantCulture));
+                        var at = l.IndexOf("allocated: ", StringComparison.Ordinal);
+                        if (at >= 0)
+                        {
+                            var words = l[(at + 11)..].Split(' ');
+                            figures.Bytes.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
+                            figures.Loop.Add(double.Parse(words[4].TrimStart('('), CultureInfo.InvariantCulture));
+                        }
+                        if (l.StartsWith("frames:", StringComparison.Ordinal)) Console.WriteLine($"  {mode}: " + l);
+                    }
                 }
-            }
-            Console.WriteLine(FormattableString.Invariant(
-                $"window, full town with the HUD and the cars driving: allocated {Median(bytes):F0} bytes a frame (median of {bytes.Count}: {string.Join(", ", bytes)}), {Median(fps):F1} fps"));
+            foreach (var (mode, f) in alloc)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"window, full town and its cars driving, {(mode == "hud" ? "with the HUD" : "no UI")}: allocated {Median(f.Bytes):F0} bytes a frame on the main thread ({Median(f.Loop):F0} of them in the frame loop), medians of {f.Bytes.Count} runs ({string.Join(", ", f.Bytes)}); {Median(f.Fps):F1} fps"));
             return 0;
         }
         finally

@@ -24,7 +24,7 @@ namespace Fendral.Desktop.Rendering;
 /// </summary>
 public sealed class TexturePageCache
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string ManifestName = "texture-pages.json";
     public const string WhiteName = "builtin:white";
     public const string MissingName = "builtin:missing";
