@@ -519,13 +519,18 @@ public sealed class World
         Log.FlushIfDue();
     }
 
+    private Action<Exception>? timerError, postedError;
+
     /// <summary>Fires the clock's due timers, then runs what was posted before this frame.</summary>
     private void RunPosted()
     {
         if (ErrorPolicy == CallbackErrorPolicy.Log)
         {
-            TimeProvider.Tick(e => Log.Error($"timer: {e}"));
-            MainThread.RunFrame(e => Log.Error($"posted work: {e}"));
+            // made once: a frame allocates nothing here
+            timerError ??= e => Log.Error($"timer: {e}");
+            postedError ??= e => Log.Error($"posted work: {e}");
+            TimeProvider.Tick(timerError);
+            MainThread.RunFrame(postedError);
         }
         else
         {
