@@ -304,7 +304,14 @@ public sealed class TexturePageCache
             var present = new HashSet<string>(all, StringComparer.Ordinal);
             var first = (asked ?? Array.Empty<string>()).Where(present.Contains).Distinct(StringComparer.Ordinal).ToList();
             var firstSet = new HashSet<string>(first, StringComparer.Ordinal);
-            foreach (var rel in first.Concat(all.Where(p => !firstSet.Contains(p))))
+            // the rest: the other pictures of the folders asked from first (an atlas is mostly drawn together), then
+            // the folders never asked from, each in path order
+            static string FolderOf(string p) => p.Contains('/') ? p[..p.LastIndexOf('/')] : "";
+            var folderRank = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in first) folderRank.TryAdd(FolderOf(p), folderRank.Count);
+            var rest = all.Where(p => !firstSet.Contains(p))
+                .OrderBy(p => folderRank.TryGetValue(FolderOf(p), out var rank) ? rank : int.MaxValue).ThenBy(p => p, StringComparer.Ordinal);
+            foreach (var rel in first.Concat(rest))
             {
                 var bytes = File.ReadAllBytes(Path.Combine(root, rel));
                 var hash = Convert.ToHexString(SHA256.HashData(bytes));
