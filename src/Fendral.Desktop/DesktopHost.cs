@@ -46,9 +46,12 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch phase = new();
     private double updateSeconds, drawSeconds, presentSeconds;
     private long benchAllocated;
+    private long updateAllocated;
     private long benchSorts;
     private double benchFilled;
     private long benchHidden;
+    private long benchPlacements;
+    private int startupFrame; // 0 until the first update, 1 until the first frame is shown, then 2
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -81,6 +84,18 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     public World World => world;
+
+    /// <summary>The texture page cache being opened, handed to the texture loader when the window is up; null for none.</summary>
+    public Task<TexturePageCache>? TextureCache { get; set; }
+
+    /// <summary>The fonts being found and read on a worker (fc-match runs a process per script); null finds them when the window is up.</summary>
+    public Task<FontRenderer>? FontsLoading { get; set; }
+
+    /// <summary>The folder whose sprites the cache holds.</summary>
+    public string SpriteRoot { get; set; } = "";
+
+    /// <summary>How long the exit waits for the texture cache to be built for the next start.</summary>
+    public static readonly TimeSpan CacheBuildWait = TimeSpan.FromSeconds(60);
 
     /// <summary>Seconds a benchmark with a UI mode waits before it counts frames.</summary>
     public const double BenchUiWarmUp = 6.0;
@@ -132,14 +147,21 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         batch = new QuadBatch(GraphicsDevice);
-        textures = new TextureLoader(GraphicsDevice, world.Log);
-        fonts = new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
+        var pageCache = TextureCache?.Result;
+        if (pageCache != null)
+            world.Log.Info(pageCache.IsValid ? $"Texture cache used: {pageCache.Folder}" : $"Texture cache not used: {pageCache.WhyNot}");
+        textures = new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
+        FontRenderer? found = null;
+        try { found = FontsLoading?.Result; }
+        catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }
+        fonts = found ?? new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
         if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = false;
         if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();
         world.Log.Info($"Window {world.Screen.Width} x {world.Screen.Height}");
+        StartupSteps.Mark("window and GL");
     }
 
     /// <summary>Hands the real fonts' measurer to the UI (again after a scene installs a new event system).</summary>
@@ -192,11 +214,21 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         else input!.Poll(Mouse.GetState(), Keyboard.GetState(), world.Screen.Width, world.Screen.Height, IsActive);
         ConnectMeasurer();
         phase.Restart();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (ceiling == null) world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (benchStart >= 0) updateSeconds += phase.Elapsed.TotalSeconds;
+        if (benchStart >= 0)
+        {
+            updateSeconds += phase.Elapsed.TotalSeconds;
+            updateAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
         ConnectMeasurer();
         if (world.IsQuitting) Exit();
         base.Update(gameTime);
+        if (startupFrame == 0)
+        {
+            startupFrame = 1;
+            StartupSteps.Mark("first update");
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -252,6 +284,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     renderer.Batch.FlushTicks = 0;
                     renderer.Batch.MeasureFill = true;
                     benchSorts = world.Rendering.Sorts;
+                    benchPlacements = world.Rendering.Placements;
                 }
                 else
                 {
@@ -265,11 +298,11 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant($"fps: {fps:F1}"));
                     var n = Math.Max(1, benchFrames);
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame"));
+                        $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame ({updateAllocated / n} in the frame loop)"));
                     Console.WriteLine(FormattableString.Invariant(
                         $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms (of which finding hidden pictures {Ms(renderer.HideTicks) / n:F3} ms), GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts}"));
+                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
                     var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
                     Console.WriteLine(FormattableString.Invariant(
                         $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame; full-screen shades folded: {renderer.FoldedLastFrame}"));
@@ -287,6 +320,16 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         phase.Restart();
         base.EndDraw(); // presents: software GL rasterises the frame's batches here
         if (benchStart >= 0) presentSeconds += phase.Elapsed.TotalSeconds;
+        if (startupFrame == 1)
+        {
+            startupFrame = 2;
+            StartupSteps.Mark("first draw");
+            if (options.StartupTimes)
+            {
+                Console.WriteLine(StartupSteps.Report());
+                Exit();
+            }
+        }
     }
 
     /// <summary>Writes the back buffer as a PNG (opaque).</summary>
@@ -324,6 +367,13 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         ceiling?.Dispose();
+        // a cache for the next start, laid out in the order this run (and those before it) first drew the pictures
+        if (textures is { CacheWanted: true } && TextureCache is { IsCompletedSuccessfully: true } opened)
+        {
+            var order = textures.AskedOrder.ToList();
+            var build = Task.Run(() => TexturePageCache.Build(opened.Result.Folder, SpriteRoot, world.Log, order));
+            if (!build.Wait(CacheBuildWait)) world.Log.Warning("Texture cache: the build did not finish before the exit");
+        }
         fonts?.Dispose();
         textures?.Dispose();
         batch?.Dispose();

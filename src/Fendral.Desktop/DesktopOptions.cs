@@ -6,8 +6,9 @@ namespace Fendral.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Fendral [--data-dir DIR] [--screenshot FILE [--after SECONDS] [--reference-shot FILE]] [--bench SECONDS] [--bench-ui none|hud|popup] [--bench-ceiling] [--draw-all] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "Usage: Fendral [--data-dir DIR] [--cache-dir DIR] [--screenshot FILE [--after SECONDS] [--reference-shot FILE]] [--bench SECONDS] [--bench-ui none|hud|popup] [--bench-ceiling] [--draw-all] [--startup-times] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
         "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
+        "  --cache-dir DIR       where the packed texture pages are kept between runs; default: the per-user cache folder\n" +
         "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
         "  --reference-shot FILE with --screenshot, also the same frame drawn again with nothing left out or folded\n" +
         "  --bench SECONDS       run without vsync or fixed step for that long, print \"fps: N\" and exit\n" +
@@ -16,6 +17,7 @@ public sealed record DesktopOptions
         "  --bench-ceiling       with --bench: once the UI is set, keeps that frame's quads and draws only them, with one\n" +
         "                        plain SpriteBatch on the same textures, each frame (no updates): the drawing's ceiling\n" +
         "  --draw-all            draw every picture, hidden or not, and full-screen dims as rectangles\n" +
+        "  --startup-times       print how long each start-up step took, from the process start to the first frame shown, and exit\n" +
         "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
         "  --scene NAME          what to run: the game (default) or the host's test fixture";
 
@@ -32,6 +34,10 @@ public sealed record DesktopOptions
     /// <summary>For the benchmark: "none" (every canvas hidden), "hud" (the HUD alone) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
     public string? BenchUi { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The folder of the texture page cache; null for the per-user cache folder.</summary>
+    public string? CacheDir { get; init; }
+    /// <summary>Print the start-up steps' times once the first frame is shown, then exit.</summary>
+    public bool StartupTimes { get; init; }
     public bool Help { get; init; }
     /// <summary>"game" (the default) or "fixture", the host's own test scene.</summary>
     public string Scene { get; init; } = "game";
@@ -53,6 +59,8 @@ public sealed record DesktopOptions
                 switch (a)
                 {
                     case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--cache-dir": o = o with { CacheDir = Value() }; break;
+                    case "--startup-times": o = o with { StartupTimes = true }; break;
                     case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
                     case "--reference-shot": o = o with { ReferenceShotPath = Value() }; break;
                     case "--bench-ceiling": o = o with { BenchCeiling = true }; break;

@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupSteps.Mark("runtime");
         var (options, error) = DesktopOptions.Parse(args);
         if (options == null)
         {
@@ -28,6 +29,13 @@ public static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        var cache = CacheFolder.Open(options.CacheDir);
+        if (cache != null)
+        {
+            // The methods the last start-up compiled are compiled again on other cores ahead of their first call.
+            System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
         var log = new Logger();
@@ -42,6 +50,12 @@ public static class Program
             return 1;
         }
         log.Info($"Data folder: {dataDir}");
+        // read and checked on a worker while the window and the scene are made
+        var spriteRoot = Path.Combine(AppContext.BaseDirectory, "data", "Sprite");
+        var fonts = Task.Run(() => new Fonts.FontRenderer(Fonts.FontLibrary.Discover(dataDir, log)));
+        var pageCache = cache != null
+            ? Rendering.TexturePageCache.OpenInBackground(Rendering.TexturePageCache.FolderFor(cache, spriteRoot), spriteRoot, log)
+            : null;
         var world = new World(new WorldOptions
         {
             Logger = log,
@@ -51,11 +65,17 @@ public static class Program
             ScreenWidth = DesktopHost.ReferenceWidth,
             ScreenHeight = DesktopHost.ReferenceHeight,
         });
+        StartupSteps.Mark("world");
         try
         {
             using var host = Entry.CreateHost(world, options);
+            host.TextureCache = pageCache;
+            host.FontsLoading = fonts;
+            host.SpriteRoot = spriteRoot;
+            StartupSteps.Mark("window and GL");
             world.MakeCurrent();
             Entry.Setup(world, host);
+            StartupSteps.Mark("scene");
             host.Run();
             return host.ExitCode;
         }
@@ -104,6 +124,7 @@ public class GameEntry
         foreach (var screen in screens.OpenScreens.Reverse())
             foreach (var button in screen.GetComponentsInChildren<Engine.Button>(includeInactive: true))
                 if (button.GameObject.Name is "Cancel" or "Close") button.Invoke();
+        if (mode == "hud") return;
         if (mode == "popup")
         {
             PopupManager.Instance.Show_Option_Popup();

@@ -165,7 +165,11 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("/tmp/x", "s.png", 2.5, (double?)3, ((int, int)?)(360, 640)), (o!.DataDir, o.ScreenshotPath, o.ScreenshotAfter, o.BenchSeconds, o.WindowSize));
         Assert.Equal(2.0, DesktopOptions.Parse(new[] { "--screenshot", "s.png" }).options!.ScreenshotAfter);
         Assert.Equal("popup", DesktopOptions.Parse(new[] { "--bench", "3", "--bench-ui", "popup" }).options!.BenchUi);
+        Assert.Equal("hud", DesktopOptions.Parse(new[] { "--bench", "3", "--bench-ui", "hud" }).options!.BenchUi);
         Assert.Null(o.BenchUi);
+        var startup = DesktopOptions.Parse(new[] { "--cache-dir", "/tmp/c", "--startup-times" }).options!;
+        Assert.Equal(("/tmp/c", true), (startup.CacheDir, startup.StartupTimes));
+        Assert.Equal(((string?)null, false), (o.CacheDir, o.StartupTimes));
     }
 
     [Theory]

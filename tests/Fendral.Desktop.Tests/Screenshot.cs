@@ -5,6 +5,10 @@ namespace Fendral.Desktop.Tests;
 /// <summary>A screenshot, read with reference rectangles (720 x 1280, y up) scaled to its size.</summary>
 internal sealed class Screenshot(int width, int height, byte[] rgba)
 {
+    private int Width => width;
+    private int Height => height;
+    private byte[] Rgba => rgba;
+
     private IEnumerable<(byte r, byte g, byte b)> Pixels(Rect reference)
     {
         var s = width / 720f;
@@ -29,4 +33,17 @@ internal sealed class Screenshot(int width, int height, byte[] rgba)
     }
 
     public int DistinctColors(Rect reference) => Pixels(reference).Select(p => (p.r << 16) | (p.g << 8) | p.b).Distinct().Count();
+
+    /// <summary>Pixels whose red, green or blue differs by more than <paramref name="tolerance"/> from the other shot's.</summary>
+    public int CountDifferent(Screenshot other, int tolerance)
+    {
+        if (other.Width != width || other.Height != height) return width * height;
+        var theirs = other.Rgba;
+        var n = 0;
+        for (var i = 0; i < width * height * 4; i += 4)
+            if (Math.Abs(rgba[i] - theirs[i]) > tolerance || Math.Abs(rgba[i + 1] - theirs[i + 1]) > tolerance
+                || Math.Abs(rgba[i + 2] - theirs[i + 2]) > tolerance)
+                n++;
+        return n;
+    }
 }

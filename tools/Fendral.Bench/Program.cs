@@ -9,10 +9,12 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --ceiling [ROUNDS] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
 /// ("--ceiling" runs only the game beside its drawing's ceiling, interleaved, 3 rounds unless given; see CeilingBench.)
 /// ("--ui-cost" runs only the window's UI cost: the full town with the HUD and an open popup beside the same town with
 /// no UI, interleaved, "--ui-rounds" times each; 0 leaves it out of the full run.)
+/// ("--startup" runs only the window's start-up steps, a saved full town and a new game interleaved, "--startup-rounds"
+/// times each, and its allocation per frame with the HUD and the cars; 0 leaves it out of the full run.)
 /// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
 /// Fendral --data-dir DIR).
 /// </summary>
@@ -26,6 +28,8 @@ public static class Program
         var uiRounds = 3;
         var uiOnly = false;
         var ceilingOnly = 0;
+        var startupRounds = 5;
+        var startupOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -39,6 +43,8 @@ public static class Program
                     ceilingOnly = 3;
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], out var cr) && cr > 0) { ceilingOnly = cr; i++; }
                     break;
+                case "--startup-rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var sr) && sr >= 0: startupRounds = sr; i++; break;
+                case "--startup": startupOnly = true; break;
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
                     return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
@@ -52,12 +58,13 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] | --ui-cost | --ceiling [ROUNDS] | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
         if (uiOnly) return UiCost(seconds, Math.Max(1, uiRounds));
         if (ceilingOnly > 0) return CeilingBench.Run(seconds, ceilingOnly);
+        if (startupOnly) return StartupBench.Run(Math.Max(1, startupRounds), seconds);
         Headless(frames);
         TownBench.Run(Math.Min(frames, 1000));
         if (!desktop) return 0;
@@ -66,7 +73,8 @@ public static class Program
         TownBench.PrepareFolder(townData);
         var town = Desktop(seconds, "game", townData);
         var ui = uiRounds > 0 ? UiCost(seconds, uiRounds) : 0;
-        return fixture != 0 ? fixture : town != 0 ? town : ui;
+        var startup = startupRounds > 0 ? StartupBench.Run(startupRounds, seconds) : 0;
+        return fixture != 0 ? fixture : town != 0 ? town : ui != 0 ? ui : startup;
     }
 
     /// <summary>
@@ -195,6 +203,37 @@ public static class Program
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A display, or xvfb-run to make one, exists.</summary>
+    public static bool HasDesktop =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
+
+    /// <summary>
+    /// How to start the built game in a 720 x 1280 window (under Xvfb when there is no display) with software GL and no
+    /// sound, output redirected; the caller adds the game's arguments. Null, after saying so, where no window can open.
+    /// </summary>
+    public static ProcessStartInfo? GameStartInfo()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var xvfb = FindOnPath("xvfb-run");
+        if (!hasDisplay && xvfb == null)
+        {
+            Console.WriteLine("desktop: skipped (no DISPLAY and no xvfb-run)");
+            return null;
+        }
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        if (hasDisplay) psi.FileName = dotnet;
+        else
+        {
+            psi.FileName = xvfb!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 720x1280x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fendral.dll"));
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        return psi;
     }
 
     private static string? FindOnPath(string name) =>

@@ -70,17 +70,20 @@ public static class TownBench
             using var host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Resources, DataFolder = folder });
             GameScene.Register(host.World);
             host.World.RegisterScene("BenchTown", w => GameScene.Build(w, placeTown: false));
-            host.LoadScene("BenchTown");
-            host.Step(2);
             var sw = Stopwatch.StartNew();
-            TileManager.Instance.Init_TileManager();
+            host.LoadScene("BenchTown");
+            var scene = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            host.Step(); // the first frame starts the managers: the tile grid is built here
             var tiles = sw.Elapsed.TotalMilliseconds;
+            host.Step();
             sw.Restart();
             BuildingManager.Instance.Init_BuildingManager();
             var placement = sw.Elapsed.TotalMilliseconds;
             var placed = host.World.FindObjectsOfType<Building_Base>().Count;
+            DecoObjManager.Instance.Init_Car(); // the cars drive through the frames below, as in the game
             Console.WriteLine(FormattableString.Invariant(
-                $"town: {b} buildings and {r} road pieces in the files, {placed} placed; tile grid {tiles:F1} ms, placement {placement:F1} ms"));
+                $"town: {b} buildings and {r} road pieces in the files, {placed} placed; scene built in {scene:F1} ms, first frame (the tile grid) {tiles:F1} ms, placement {placement:F1} ms"));
 
             host.Step(60);
             SaveFigures(host);
@@ -88,6 +91,7 @@ public static class TownBench
             var times = new double[frames];
             var rendering = host.World.Rendering;
             var sortsBefore = rendering.Sorts;
+            var placementsBefore = rendering.Placements;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -97,9 +101,10 @@ public static class TownBench
             }
             allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
             var resorts = rendering.Sorts - sortsBefore;
+            var moved = rendering.Placements - placementsBefore;
             Array.Sort(times);
             Console.WriteLine(FormattableString.Invariant(
-                $"town headless frame: mean {times.Average():F4} ms, p95 {times[(int)(frames * 0.95) - 1]:F4} ms over {frames} frames ({rendering.Count} renderables); allocated {allocated} bytes a frame, draw order sorted {resorts} times"));
+                $"town headless frame: mean {times.Average():F4} ms, p95 {times[(int)(frames * 0.95) - 1]:F4} ms over {frames} frames ({rendering.Count} renderables); allocated {allocated} bytes a frame with {DecoObjManager.Instance.Car_Using_Num} cars driving, draw order sorted {resorts} times, {moved} renderables placed one by one"));
 
             // what the window does with the draw list each frame: cull it to the camera's view
             var view = rendering.MainCamera!.ViewRect;

@@ -37,6 +37,10 @@ public sealed class TextureRegion
 /// unit, shown at 50 to 200) is sampled from a level near its size on screen: no shimmer when the camera moves, and
 /// far fewer texels read per pixel, which is most of what software GL spends on a frame. A file that cannot be read
 /// is logged once and drawn as a magenta square.
+/// <para>
+/// With a valid <see cref="TexturePageCache"/> the pages and large images of the sprite folder are read from it as
+/// they were packed and filtered on an earlier start, and only what the cache does not hold is made here.
+/// </para>
 /// </summary>
 public sealed class TextureLoader : IDisposable
 {
@@ -48,14 +52,44 @@ public sealed class TextureLoader : IDisposable
     private readonly List<Texture2D> owned = new();
     private readonly List<(AtlasPage Layout, Texture2D Texture)> pages = new();
     private readonly List<AtlasPage.Write> writes = new();
+    private readonly TexturePageCache? cache;
+    private readonly string spriteRoot;
+    private readonly Dictionary<int, Texture2D> cached = new();
 
-    public TextureLoader(GraphicsDevice device, Logger log)
+    public TextureLoader(GraphicsDevice device, Logger log, TexturePageCache? cache = null, string spriteRoot = "")
     {
         this.device = device;
         this.log = log;
-        White = Solid(XnaColor.White);
-        Missing = Solid(new XnaColor(255, 0, 255));
+        this.cache = cache;
+        this.spriteRoot = spriteRoot;
+        White = FromCache(TexturePageCache.WhiteName) ?? Solid(XnaColor.White);
+        Missing = FromCache(TexturePageCache.MissingName) ?? Solid(new XnaColor(255, 0, 255));
         BuiltinSprites.White.Texture.HostHandle = White;
+    }
+
+    /// <summary>Files of the cache uploaded so far (pages and large images).</summary>
+    public int FromCacheCount => cached.Count;
+
+    // the sprites of the sprite folder in the order they were first asked for
+    private readonly List<string> asked = new();
+    private readonly HashSet<string> askedSet = new(StringComparer.Ordinal);
+    private bool askedBeyondCache;
+
+    /// <summary>
+    /// The cache should be built again when the game ends: there is none that fits, or a picture was asked for that it
+    /// did not lay out in the order of asking (its place there was a guess).
+    /// </summary>
+    public bool CacheWanted => cache != null && (!cache.IsValid || askedBeyondCache);
+
+    /// <summary>What a new cache lays out first: what the old one did, then what this run asked for besides.</summary>
+    public IEnumerable<string> AskedOrder => (cache is { IsValid: true } c ? c.Asked : Array.Empty<string>()).Concat(asked);
+
+    private void NoteAsked(string path)
+    {
+        if (cache == null || TexturePageCache.SourceName(spriteRoot, path) is not { } name || !askedSet.Add(name)) return;
+        if (cache.IsValid && cache.Asked.Contains(name)) return;
+        asked.Add(name);
+        askedBeyondCache = true;
     }
 
     /// <summary>A white region for plain rectangles and fans (on the first page, so it batches with sprites).</summary>
@@ -74,6 +108,7 @@ public sealed class TextureLoader : IDisposable
     public TextureRegion Get(Texture texture)
     {
         if (texture.HostHandle is TextureRegion r && !r.Texture.IsDisposed) return r;
+        NoteAsked(texture.Path);
         var loaded = Load(texture.Path);
         texture.HostHandle = loaded;
         return loaded;
@@ -81,6 +116,7 @@ public sealed class TextureLoader : IDisposable
 
     private TextureRegion Load(string path)
     {
+        if (FromCache(path) is { } fromCache) return fromCache;
         Texture2D t;
         try
         {
@@ -101,20 +137,53 @@ public sealed class TextureLoader : IDisposable
         return Pack(pixels, w, h);
     }
 
+    /// <summary>The region of an image the cache holds, its file uploaded the first time; null when it has none or it is damaged.</summary>
+    private TextureRegion? FromCache(string path)
+    {
+        if (cache == null || !cache.TryFind(path, out var image)) return null;
+        var info = cache.Blobs[image.Blob];
+        if (!cached.TryGetValue(image.Blob, out var tex))
+        {
+            var levels = cache.ReadBlob(image.Blob);
+            if (levels == null) return null;
+            tex = new Texture2D(device, info.Width, info.Height, true, SurfaceFormat.Color);
+            if (tex.LevelCount != levels.Length)
+            {
+                tex.Dispose();
+                return null;
+            }
+            owned.Add(tex);
+            for (var l = 0; l < levels.Length; l++) tex.SetData(l, null, levels[l], 0, levels[l].Length);
+            cached[image.Blob] = tex;
+        }
+        if (!info.Page) return new TextureRegion(tex, 0, 0, 1, 1);
+        var r = image.Rect;
+        return new TextureRegion(tex, r.X / (float)PageSize, r.Y / (float)PageSize, r.Width / (float)PageSize, r.Height / (float)PageSize);
+    }
+
     /// <summary>A texture of its own with the full chain of levels.</summary>
     private Texture2D Mipmapped(XnaColor[] pixels, int w, int h)
     {
         var tex = new Texture2D(device, w, h, true, SurfaceFormat.Color);
         owned.Add(tex);
-        tex.SetData(0, null, pixels, 0, pixels.Length);
-        for (var level = 1; level < tex.LevelCount; level++)
+        var levels = MipChain(pixels, w, h);
+        for (var level = 0; level < tex.LevelCount && level < levels.Length; level++)
+            tex.SetData(level, null, levels[level], 0, levels[level].Length);
+        return tex;
+    }
+
+    /// <summary>An image and every level below it, each halved (rounded down) to 1 x 1, as GL sizes a texture's levels.</summary>
+    public static XnaColor[][] MipChain(XnaColor[] pixels, int w, int h)
+    {
+        var levels = new List<XnaColor[]> { pixels };
+        while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             pixels = AtlasPage.Half(pixels, w, h, nw, nh);
             (w, h) = (nw, nh);
-            tex.SetData(level, null, pixels, 0, pixels.Length);
+            levels.Add(pixels);
         }
-        return tex;
+        return levels.ToArray();
     }
 
     /// <summary>Puts an image on the last page, or on a new one when it is full, with all its levels.</summary>

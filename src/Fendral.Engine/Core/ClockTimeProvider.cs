@@ -78,13 +78,20 @@ public sealed class ClockTimeProvider : TimeProvider
     /// does not stop the others: each exception goes to <paramref name="onError"/>, or, without one, the first is
     /// rethrown once all have fired. Answers how many fired.
     /// </summary>
+    private bool AnyDue(DateTimeOffset now)
+    {
+        for (var i = 0; i < timers.Count; i++)
+            if (timers[i].Due is { } d && d <= now) return true;
+        return false;
+    }
+
     public int Tick(Action<Exception>? onError = null)
     {
         List<ClockTimer> due;
         var now = GetUtcNow();
         lock (gate)
         {
-            if (timers.Count == 0) return 0;
+            if (!AnyDue(now)) return 0; // most frames: nothing to fire, nothing allocated
             due = timers.Where(t => t.Due is { } d && d <= now).OrderBy(t => t.Due).ThenBy(t => t.Sequence).ToList();
             foreach (var t in due) t.Due = t.Period > TimeSpan.Zero ? now + t.Period : null;
         }

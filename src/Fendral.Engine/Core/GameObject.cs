@@ -22,7 +22,6 @@ public sealed class GameObject
             parent.children.Add(this);
             Layer = parent.Layer;
             IsLive = parent.IsLive;
-            if (IsLive) World.MarkDrawOrderDirty();
         }
         else
         {
@@ -92,7 +91,6 @@ public sealed class GameObject
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        World.MarkDrawOrderDirty();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -12,7 +12,7 @@ public sealed class MainThreadQueue
 {
     private readonly object gate = new();
     private List<Action> pending = new();
-    private List<Action> spare = new();
+    private List<Action>? spare = new();
 
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }
@@ -53,9 +53,10 @@ public sealed class MainThreadQueue
         List<Action> batch;
         lock (gate)
         {
+            // the two lists take turns; a frame run from inside a posted action gets a list of its own
             batch = pending;
-            pending = spare;
-            spare = new List<Action>();
+            pending = spare ?? new List<Action>();
+            spare = null;
         }
         Frame++;
         ExceptionDispatchInfo? first = null;

@@ -142,12 +142,13 @@ public sealed class World
     /// <summary>Builds objects inside <paramref name="build"/>; their creation and enable steps run together afterwards.</summary>
     public void Construct(Action build)
     {
-        var before = new HashSet<GameObject>(pendingRoots);
+        // only the outermost batch starts what was built; it leaves alone roots still pending from before it
+        var before = constructionDepth == 0 && pendingRoots.Count > 0 ? new HashSet<GameObject>(pendingRoots) : null;
         constructionDepth++;
         try { build(); }
         finally { constructionDepth--; }
         if (constructionDepth > 0) return;
-        var created = pendingRoots.Where(r => !before.Contains(r)).ToList();
+        var created = before == null ? pendingRoots.ToList() : pendingRoots.Where(r => !before.Contains(r)).ToList();
         foreach (var r in created) pendingRoots.Remove(r);
         var live = created.Where(r => r.Parent == null && !r.IsDestroyed).ToList();
         foreach (var r in live) MarkLive(r, true);
@@ -161,7 +162,6 @@ public sealed class World
         roots.Add(o);
         if (constructionDepth > 0) pendingRoots.Add(o);
         else MarkLive(o, true);
-        MarkDrawOrderDirty();
     }
 
     internal void RemoveRoot(GameObject o)
@@ -186,7 +186,6 @@ public sealed class World
     {
         MarkLive(o, true);
         ApplyLifecycle(new[] { o });
-        MarkDrawOrderDirty();
     }
 
     // ---- lifecycle ----
@@ -229,7 +228,6 @@ public sealed class World
     internal void RefreshSubtree(GameObject o)
     {
         ApplyLifecycle(new[] { o });
-        MarkDrawOrderDirty();
     }
 
     private void ApplyLifecycle(IReadOnlyList<GameObject> subtreeRoots)
@@ -240,7 +238,7 @@ public sealed class World
         foreach (var c in all)
             if (c.EnabledState && !c.ShouldBeEnabled) Disable(c);
         foreach (var r in subtreeRoots) StopRoutinesOfInactive(r);
-        var ordered = all.OrderBy(c => c.ExecutionOrder).ThenBy(c => c.Sequence).ToList();
+        var ordered = InExecutionOrder(all);
         foreach (var c in ordered)
         {
             if (!c.Awoken && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
@@ -251,6 +249,21 @@ public sealed class World
         }
         foreach (var c in ordered)
             if (!c.EnabledState && c.ShouldBeEnabled) Enable(c);
+    }
+
+    /// <summary>The components by execution order, then creation; a tree built in one go mostly is in that order already.</summary>
+    private static List<Component> InExecutionOrder(List<Component> all)
+    {
+        for (var i = 1; i < all.Count; i++)
+        {
+            var a = all[i - 1];
+            var b = all[i];
+            var oa = a.ExecutionOrder;
+            var ob = b.ExecutionOrder;
+            if (oa > ob || (oa == ob && a.Sequence > b.Sequence))
+                return all.OrderBy(c => c.ExecutionOrder).ThenBy(c => c.Sequence).ToList();
+        }
+        return all;
     }
 
     private void StopRoutinesOfInactive(GameObject o)
@@ -366,7 +379,6 @@ public sealed class World
         foreach (var c in all) FinishDestroy(c);
         MarkDestroyed(o);
         o.DetachFromParent();
-        MarkDrawOrderDirty();
     }
 
     private void FinishDestroy(Component c)
@@ -402,7 +414,6 @@ public sealed class World
                 MarkDestroyed(r);
                 r.DetachFromParent();
             }
-            MarkDrawOrderDirty();
         }
         finally { IsTearingDown = false; }
     }
@@ -508,13 +519,18 @@ public sealed class World
         Log.FlushIfDue();
     }
 
+    private Action<Exception>? timerError, postedError;
+
     /// <summary>Fires the clock's due timers, then runs what was posted before this frame.</summary>
     private void RunPosted()
     {
         if (ErrorPolicy == CallbackErrorPolicy.Log)
         {
-            TimeProvider.Tick(e => Log.Error($"timer: {e}"));
-            MainThread.RunFrame(e => Log.Error($"posted work: {e}"));
+            // made once: a frame allocates nothing here
+            timerError ??= e => Log.Error($"timer: {e}");
+            postedError ??= e => Log.Error($"posted work: {e}");
+            TimeProvider.Tick(timerError);
+            MainThread.RunFrame(postedError);
         }
         else
         {
@@ -596,8 +612,6 @@ public sealed class World
         foreach (var c in FindObjectsOfType<Component>())
             if (c.IsActiveAndEnabled) Call(c, () => c.OnApplicationPause(paused));
     }
-
-    internal void MarkDrawOrderDirty() => Rendering.MarkDirty();
 }
 
 public sealed class WorldOptions

@@ -20,8 +20,6 @@ public interface IRenderable
 /// </summary>
 internal interface ICulledRenderable : IRenderable
 {
-    /// <summary>Its place in the sorted draw list, -1 until the list is sorted with it.</summary>
-    int RenderIndex { get; set; }
     /// <summary>Its culling box changed since the draw list last read it.</summary>
     bool BoundsStale { get; set; }
     /// <summary>The world-space box it draws inside, and for a sprite the corners of its picture.</summary>
@@ -51,14 +49,21 @@ public readonly record struct SpriteQuad(Vector2 TopLeft, Vector2 TopRight, Vect
 public static class SortingLayers
 {
     private static string[] names = { "Default" };
+    private static int version;
     private static Dictionary<string, int> index = new() { ["Default"] = 0 };
 
     public static IReadOnlyList<string> Names => names;
 
+    /// <summary>Counts the changes of the layers, so a draw list sorted before one knows to sort again.</summary>
+    public static int Version => version;
+
     public static void Define(params string[] layers)
     {
-        names = layers.Length == 0 ? new[] { "Default" } : layers;
+        var next = layers.Length == 0 ? new[] { "Default" } : layers;
+        if (next.SequenceEqual(names)) return; // the same layers again: what is sorted stays sorted
+        names = next.ToArray();
         index = names.Select((n, i) => (n, i)).ToDictionary(p => p.n, p => p.i);
+        Interlocked.Increment(ref version);
     }
 
     public static int IndexOf(string name) => index.TryGetValue(name, out var i) ? i : index.GetValueOrDefault("Default", 0);
@@ -70,16 +75,24 @@ public abstract class Renderer : Component
     private string sortingLayerName = "Default";
     private int sortingOrder;
 
+    /// <summary>Its place in the world's draw list, made the first time it is drawn.</summary>
+    internal RenderSlot? DrawSlot;
+
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set { if (sortingLayerName != value) { sortingLayerName = value; GameObject?.World.Rendering.MarkDirty(); } }
+        set { if (sortingLayerName != value) { sortingLayerName = value; OrderChanged(); } }
     }
 
     public int SortingOrder
     {
         get => sortingOrder;
-        set { if (sortingOrder != value) { sortingOrder = value; GameObject?.World.Rendering.MarkDirty(); } }
+        set { if (sortingOrder != value) { sortingOrder = value; OrderChanged(); } }
+    }
+
+    private void OrderChanged()
+    {
+        if (DrawSlot != null && this is IRenderable r) GameObject?.World.Rendering.OrderChanged(r);
     }
 }
 
@@ -109,9 +122,7 @@ public sealed class SpriteRenderer : Renderer, ICulledRenderable
         set { if (flipY != value) { flipY = value; BoundsChanged(); } }
     }
 
-    private int renderIndex = -1;
     private bool boundsStale = true;
-    int ICulledRenderable.RenderIndex { get => renderIndex; set => renderIndex = value; }
     bool ICulledRenderable.BoundsStale { get => boundsStale; set => boundsStale = value; }
 
     private void BoundsChanged() => GameObject?.World.Rendering.BoundsChanged(this);
@@ -218,9 +229,7 @@ public sealed class WorldText : Renderer, ICulledRenderable
         set { if (fontSize != value) { fontSize = value; GameObject?.World.Rendering.BoundsChanged(this); } }
     }
 
-    private int renderIndex = -1;
     private bool boundsStale = true;
-    int ICulledRenderable.RenderIndex { get => renderIndex; set => renderIndex = value; }
     bool ICulledRenderable.BoundsStale { get => boundsStale; set => boundsStale = value; }
 
     CullBox ICulledRenderable.Measure(out SpriteQuad quad)
@@ -293,69 +302,144 @@ public sealed class Camera : Component
     }
 }
 
+/// <summary>Where a renderable stands in its world's draw list; kept by the list.</summary>
+internal sealed class RenderSlot
+{
+    /// <summary>Its place in the sorted list, -1 when it is not in it.</summary>
+    public int Index = -1;
+    /// <summary>When it was last added to the list: the tie-break between equal layers and orders.</summary>
+    public long Added;
+    /// <summary>It is registered (enabled) now.</summary>
+    public bool Live;
+    /// <summary>It waits to be placed, moved or taken out at the next look.</summary>
+    public bool Queued;
+}
+
+/// <summary>A draw list entry's sort key: sorting layer, then order, then when it was added (so every key differs).</summary>
+internal readonly record struct DrawKey(int Layer, int Order, long Added) : IComparable<DrawKey>
+{
+    public int CompareTo(DrawKey other)
+    {
+        if (Layer != other.Layer) return Layer < other.Layer ? -1 : 1;
+        if (Order != other.Order) return Order < other.Order ? -1 : 1;
+        return Added.CompareTo(other.Added);
+    }
+}
+
 /// <summary>
-/// Keeps the world's renderables sorted by layer and order (re-sorted only after a change) and the cameras. For
-/// culling it also keeps, beside the sorted list, the world box of every sprite and world text, refreshed only for
-/// those that changed since the last look: a view then needs one pass over a packed array, not a visit to every
-/// object and its parents.
+/// Keeps the world's renderables sorted by layer and order, and the cameras. A renderable that is added, taken out
+/// or given another layer or order waits in a short queue; the next look puts just those in their places, shifting
+/// the entries between their old and new places, so a car driving onto the next tile costs one move, not a sort of
+/// the whole list. Many changes at once (a scene load) sort the whole list again. For culling the list also keeps,
+/// beside each entry, the world box of every sprite and world text, refreshed only for those that changed since the
+/// last look: a view then needs one pass over a packed array, not a visit to every object and its parents.
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly World world;
-    // in the order they were added: the tie-break of the sort
-    private readonly List<IRenderable> items = new();
-    private readonly List<Camera> cameras = new();
-    private bool dirty;
-    private IRenderable[] sorted = Array.Empty<IRenderable>();
-    private ulong[] keys = Array.Empty<ulong>();
-    // culling boxes and sprite corners, index for index with sorted (two sets, swapped when a sort carries them over)
-    private CullBox[] boxes = Array.Empty<CullBox>();
-    private CullBox[] spareBoxes = Array.Empty<CullBox>();
-    private SpriteQuad[] quads = Array.Empty<SpriteQuad>();
-    private SpriteQuad[] spareQuads = Array.Empty<SpriteQuad>();
-    // places in sorted whose box changed
-    private readonly List<int> stale = new();
+    /// <summary>
+    /// Above this many waiting changes (or a 128th of the list, when that is more) the whole list is sorted again
+    /// instead of placing them one by one.
+    /// </summary>
+    private const int PlaceOneByOne = 24;
 
-    internal RenderRegistry(World world) => this.world = world;
+    private readonly World world;
+    private readonly List<Camera> cameras = new();
+    // the sorted list and, index for index, the keys, culling boxes and sprite corners
+    private IRenderable?[] list = Array.Empty<IRenderable?>();
+    private DrawKey[] keys = Array.Empty<DrawKey>();
+    private CullBox[] boxes = Array.Empty<CullBox>();
+    private SpriteQuad[] quads = Array.Empty<SpriteQuad>();
+    private int count;
+    private int live;
+    private long added;
+    // working arrays of a whole sort, swapped with the list's
+    private IRenderable?[] spareList = Array.Empty<IRenderable?>();
+    private DrawKey[] spareKeys = Array.Empty<DrawKey>();
+    private CullBox[] spareBoxes = Array.Empty<CullBox>();
+    private SpriteQuad[] spareQuads = Array.Empty<SpriteQuad>();
+    private int[] permutation = Array.Empty<int>();
+    // added, taken out or re-ordered since the last look, each once
+    private readonly List<IRenderable> pending = new();
+    // in the list, with a box that changed since the last look
+    private readonly List<ICulledRenderable> stale = new();
+    private bool sortAll;
+    private int layersVersion = -1;
+    private readonly SortedView view;
+    // slots of renderables that are not engine renderers
+    private Dictionary<IRenderable, RenderSlot>? foreignSlots;
+
+    internal RenderRegistry(World world)
+    {
+        this.world = world;
+        view = new SortedView(this);
+    }
 
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
-    public int Count => items.Count;
+    public int Count => live;
+
+    private RenderSlot SlotOf(IRenderable r)
+    {
+        if (r is Renderer renderer) return renderer.DrawSlot ??= new RenderSlot();
+        foreignSlots ??= new Dictionary<IRenderable, RenderSlot>(ReferenceEqualityComparer.Instance);
+        if (!foreignSlots.TryGetValue(r, out var slot)) foreignSlots[r] = slot = new RenderSlot();
+        return slot;
+    }
+
+    private void Forget(IRenderable r) => foreignSlots?.Remove(r);
+
+    private void Queue(IRenderable r, RenderSlot slot)
+    {
+        if (slot.Queued) return;
+        slot.Queued = true;
+        pending.Add(r);
+    }
 
     internal void Add(IRenderable r)
     {
-        items.Add(r);
+        var slot = SlotOf(r);
+        if (slot.Live) return;
+        slot.Live = true;
+        slot.Added = ++added;
+        live++;
         if (r is ICulledRenderable c)
         {
-            c.RenderIndex = -1;
             c.BoundsStale = true;
             c.GameObject.Transform.CulledRenderables++;
         }
-        dirty = true;
+        Queue(r, slot);
     }
 
     internal void Remove(IRenderable r)
     {
-        if (!items.Remove(r)) return;
-        if (r is ICulledRenderable c)
-        {
-            c.RenderIndex = -1;
-            c.GameObject.Transform.CulledRenderables--;
-        }
-        dirty = true;
+        var slot = SlotOf(r);
+        if (!slot.Live) return;
+        slot.Live = false;
+        live--;
+        if (r is ICulledRenderable c) c.GameObject.Transform.CulledRenderables--;
+        Queue(r, slot);
+    }
+
+    /// <summary>A renderable's sorting layer or order changed: it is put in its new place at the next look.</summary>
+    internal void OrderChanged(IRenderable r)
+    {
+        var slot = SlotOf(r);
+        if (slot.Live) Queue(r, slot);
+        else if (slot.Index < 0) Forget(r);
     }
 
     internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    public void MarkDirty() => dirty = true;
+    /// <summary>Sorts the whole list again at the next look (its entries' layers or orders changed unannounced).</summary>
+    public void MarkDirty() => sortAll = true;
 
     /// <summary>A sprite or text changed what it covers: its box is read again at the next look.</summary>
     internal void BoundsChanged(ICulledRenderable r)
     {
         if (r.BoundsStale) return;
         r.BoundsStale = true;
-        // while a sort is pending the sort itself reads the boxes of the stale ones
-        if (!dirty && r.RenderIndex >= 0) stale.Add(r.RenderIndex);
+        // one not in the list yet is measured when it is placed
+        if (r is Renderer { DrawSlot.Index: >= 0 }) stale.Add(r);
     }
 
     /// <summary>A transform with sprites or texts on its object moved, turned or scaled (itself or a parent).</summary>
@@ -366,94 +450,249 @@ public sealed class RenderRegistry
             if (components[i] is ICulledRenderable r) BoundsChanged(r);
     }
 
-    /// <summary>Every enabled renderable, back to front: by sorting layer, then order, then the order they appeared.</summary>
+    /// <summary>
+    /// Every enabled renderable, back to front: by sorting layer, then order, then the order they were (last) added.
+    /// The list is live: it follows the changes made after it was handed out, at the next look.
+    /// </summary>
     public IReadOnlyList<IRenderable> Sorted
     {
         get
         {
-            if (dirty) Sort();
-            return sorted;
+            Settle();
+            return view;
         }
     }
 
-    // Sort keys packed into one number: layer (8 bits), order (32 bits, offset to sort as unsigned), then the place
-    // in the added order (24 bits), which makes every key distinct and the sort stable. Sorting plain numbers uses
-    // the runtime's precompiled sort, and the place gives back the renderable.
-    private const int PlaceBits = 24;
-    private const int MaxPacked = 1 << PlaceBits;
+    /// <summary>How many times the whole draw list has been sorted (at a scene load, or after many changes at once).</summary>
+    public long Sorts { get; private set; }
 
-    private void Sort()
+    /// <summary>How many renderables have been put in their places one by one (added, moved or taken out).</summary>
+    public long Placements { get; private set; }
+
+    /// <summary>Brings the list up to date: the waiting entries to their places, the changed boxes measured.</summary>
+    private void Settle()
     {
-        var n = items.Count;
-        var next = new IRenderable[n]; // a new array each time: a list handed out before stays as it was
-        if (n < MaxPacked && SortingLayers.Names.Count <= 256)
+        if (sortAll || layersVersion != SortingLayers.Version || pending.Count > Math.Max(PlaceOneByOne, count / 128)) SortAll();
+        else if (pending.Count > 0)
         {
-            if (keys.Length < n) keys = new ulong[Math.Max(n, keys.Length * 2)];
-            string? lastName = null;
-            var lastLayer = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var r = items[i];
-                var name = r.SortingLayerName;
-                if (!ReferenceEquals(name, lastName)) // most share one string: skip the lookup
-                {
-                    lastLayer = SortingLayers.IndexOf(name);
-                    lastName = name;
-                }
-                keys[i] = ((ulong)lastLayer << 56) | ((ulong)((uint)r.SortingOrder ^ 0x8000_0000u) << PlaceBits) | (uint)i;
-            }
-            Array.Sort(keys, 0, n);
-            for (var i = 0; i < n; i++) next[i] = items[(int)(keys[i] & (MaxPacked - 1))];
+            for (var k = 0; k < pending.Count; k++) Place(pending[k]);
+            pending.Clear();
         }
-        else
+        if (stale.Count == 0) return;
+        for (var k = 0; k < stale.Count; k++)
         {
-            for (var i = 0; i < n; i++) next[i] = items[i];
-            var place = new Dictionary<IRenderable, int>(n, ReferenceEqualityComparer.Instance);
-            for (var i = 0; i < n; i++) place[next[i]] = i;
-            Array.Sort(next, (a, b) =>
-            {
-                var c = SortingLayers.IndexOf(a.SortingLayerName).CompareTo(SortingLayers.IndexOf(b.SortingLayerName));
-                if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
-                return c != 0 ? c : place[a].CompareTo(place[b]);
-            });
+            var c = stale[k];
+            if (!c.BoundsStale || c is not Renderer { DrawSlot: { Index: >= 0 } slot }) continue;
+            boxes[slot.Index] = c.Measure(out quads[slot.Index]);
+            c.BoundsStale = false;
         }
+        stale.Clear();
+    }
 
-        if (spareBoxes.Length < n)
+    private static DrawKey KeyOf(IRenderable r, long addedAt) =>
+        new(SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, addedAt);
+
+    /// <summary>Puts one waiting renderable in its place: in, out, or moved to its new key.</summary>
+    private void Place(IRenderable r)
+    {
+        var slot = SlotOf(r);
+        slot.Queued = false;
+        Placements++;
+        var i = slot.Index;
+        if (!slot.Live)
         {
-            spareBoxes = new CullBox[Math.Max(n, spareBoxes.Length * 2)];
-            spareQuads = new SpriteQuad[spareBoxes.Length];
+            if (i >= 0) RemoveAt(i);
+            slot.Index = -1;
+            Forget(r);
+            return;
         }
-        for (var i = 0; i < n; i++)
+        var key = KeyOf(r, slot.Added);
+        if (i < 0)
         {
-            if (next[i] is not ICulledRenderable c)
+            EnsureCapacity(count + 1);
+            var at = FirstAbove(0, count, key);
+            Shift(at, count, +1);
+            count++;
+            list[at] = r;
+            keys[at] = key;
+            slot.Index = at;
+            if (r is ICulledRenderable c)
             {
-                spareBoxes[i] = CullBox.Everywhere;
-                spareQuads[i] = default;
-                continue;
-            }
-            // an unchanged box moves with its renderable; a new or changed one is measured now
-            if (!c.BoundsStale && c.RenderIndex >= 0)
-            {
-                spareBoxes[i] = boxes[c.RenderIndex];
-                spareQuads[i] = quads[c.RenderIndex];
+                boxes[at] = c.Measure(out quads[at]);
+                c.BoundsStale = false;
             }
             else
             {
-                spareBoxes[i] = c.Measure(out spareQuads[i]);
+                boxes[at] = CullBox.Everywhere;
+                quads[at] = default;
             }
-            c.BoundsStale = false;
-            c.RenderIndex = i;
+            return;
         }
-        (boxes, spareBoxes) = (spareBoxes, boxes);
-        (quads, spareQuads) = (spareQuads, quads);
-        stale.Clear();
-        sorted = next;
-        dirty = false;
-        Sorts++;
+        var cmp = key.CompareTo(keys[i]);
+        if (cmp != 0)
+        {
+            var box = boxes[i];
+            var quad = quads[i];
+            int dest;
+            if (cmp > 0)
+            {
+                // to the right: the entries after it up to the first with a greater key step back one
+                var above = FirstAbove(i + 1, count, key);
+                Shift(i + 1, above, -1);
+                dest = above - 1;
+            }
+            else
+            {
+                var above = FirstAbove(0, i, key);
+                Shift(above, i, +1);
+                dest = above;
+            }
+            list[dest] = r;
+            keys[dest] = key;
+            boxes[dest] = box;
+            quads[dest] = quad;
+            slot.Index = dest;
+            i = dest;
+        }
+        if (r is ICulledRenderable culled && culled.BoundsStale)
+        {
+            boxes[i] = culled.Measure(out quads[i]);
+            culled.BoundsStale = false;
+        }
     }
 
-    /// <summary>How many times the draw list has been sorted (after changes of order or of the set drawn).</summary>
-    public long Sorts { get; private set; }
+    private void RemoveAt(int i)
+    {
+        Shift(i + 1, count, -1);
+        count--;
+        list[count] = null;
+    }
+
+    /// <summary>The first place in [from, to) whose key is greater than <paramref name="key"/> (to when none is).</summary>
+    private int FirstAbove(int from, int to, DrawKey key)
+    {
+        int lo = from, hi = to;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (keys[mid].CompareTo(key) > 0) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
+    }
+
+    /// <summary>Moves the entries in [from, to) by one place (<paramref name="by"/> is +1 or -1), with their boxes.</summary>
+    private void Shift(int from, int to, int by)
+    {
+        var n = to - from;
+        if (n <= 0) return;
+        Array.Copy(list, from, list, from + by, n);
+        Array.Copy(keys, from, keys, from + by, n);
+        Array.Copy(boxes, from, boxes, from + by, n);
+        Array.Copy(quads, from, quads, from + by, n);
+        for (var k = from + by; k < to + by; k++) SlotOf(list[k]!).Index = k;
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (list.Length >= n) return;
+        var size = Math.Max(n, Math.Max(16, list.Length * 2));
+        Array.Resize(ref list, size);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref boxes, size);
+        Array.Resize(ref quads, size);
+    }
+
+    /// <summary>Sorts every live renderable again, carrying the boxes of those that did not change.</summary>
+    private void SortAll()
+    {
+        var most = count + pending.Count;
+        if (spareList.Length < most)
+        {
+            var size = Math.Max(most, spareList.Length * 2);
+            spareList = new IRenderable?[size];
+            spareKeys = new DrawKey[size];
+            spareBoxes = new CullBox[size];
+            spareQuads = new SpriteQuad[size];
+            permutation = new int[size];
+        }
+        // gather: those in the list that stay, then those waiting to come in
+        var m = 0;
+        string? lastName = null;
+        var lastLayer = 0;
+        void Gather(IRenderable r, RenderSlot slot, int from)
+        {
+            var name = r.SortingLayerName;
+            if (!ReferenceEquals(name, lastName)) // most share one string: skip the lookup
+            {
+                lastLayer = SortingLayers.IndexOf(name);
+                lastName = name;
+            }
+            spareList[m] = r;
+            spareKeys[m] = new DrawKey(lastLayer, r.SortingOrder, slot.Added);
+            if (from >= 0)
+            {
+                spareBoxes[m] = boxes[from];
+                spareQuads[m] = quads[from];
+            }
+            else if (r is ICulledRenderable c)
+            {
+                spareBoxes[m] = c.Measure(out spareQuads[m]);
+                c.BoundsStale = false;
+            }
+            else
+            {
+                spareBoxes[m] = CullBox.Everywhere;
+                spareQuads[m] = default;
+            }
+            permutation[m] = m;
+            m++;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var r = list[i]!;
+            var slot = SlotOf(r);
+            if (slot.Live) Gather(r, slot, i);
+            else
+            {
+                slot.Index = -1;
+                if (!slot.Queued) Forget(r);
+            }
+        }
+        for (var k = 0; k < pending.Count; k++)
+        {
+            var r = pending[k];
+            var slot = SlotOf(r);
+            slot.Queued = false;
+            if (!slot.Live) Forget(r);
+            else if (slot.Index < 0) Gather(r, slot, -1);
+        }
+        pending.Clear();
+
+        Array.Sort(spareKeys, permutation, 0, m);
+        EnsureCapacity(m);
+        for (var k = 0; k < m; k++)
+        {
+            var from = permutation[k];
+            var r = spareList[from]!;
+            list[k] = r;
+            boxes[k] = spareBoxes[from];
+            quads[k] = spareQuads[from];
+            SlotOf(r).Index = k;
+            if (r is ICulledRenderable c && c.BoundsStale)
+            {
+                boxes[k] = c.Measure(out quads[k]);
+                c.BoundsStale = false;
+            }
+        }
+        Array.Copy(spareKeys, keys, m);
+        Array.Clear(list, m, Math.Max(0, count - m));
+        Array.Clear(spareList, 0, m);
+        count = m;
+        sortAll = false;
+        layersVersion = SortingLayers.Version;
+        Sorts++;
+    }
 
     /// <summary>
     /// Adds to <paramref name="into"/>, back to front, the places in <see cref="Sorted"/> of the renderables that may
@@ -462,18 +701,8 @@ public sealed class RenderRegistry
     /// </summary>
     public int CollectVisible(Rect view, List<int> into)
     {
-        if (dirty) Sort();
-        for (var k = 0; k < stale.Count; k++)
-        {
-            var i = stale[k];
-            if (sorted[i] is ICulledRenderable c && c.BoundsStale)
-            {
-                boxes[i] = c.Measure(out quads[i]);
-                c.BoundsStale = false;
-            }
-        }
-        stale.Clear();
-        var n = sorted.Length;
+        Settle();
+        var n = count;
         var before = into.Count;
         var boxArray = boxes;
         for (var i = 0; i < n; i++)
@@ -486,6 +715,25 @@ public sealed class RenderRegistry
     /// <see cref="CollectVisible"/> (the same as <see cref="SpriteRenderer.GetWorldCorners"/> gives then).
     /// </summary>
     public SpriteQuad QuadAt(int index) => quads[index];
+
+    /// <summary>The sorted list as the registry holds it.</summary>
+    private sealed class SortedView : IReadOnlyList<IRenderable>
+    {
+        private readonly RenderRegistry owner;
+        public SortedView(RenderRegistry owner) => this.owner = owner;
+
+        public int Count => owner.count;
+
+        public IRenderable this[int index] =>
+            (uint)index < (uint)owner.count ? owner.list[index]! : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<IRenderable> GetEnumerator()
+        {
+            for (var i = 0; i < owner.count; i++) yield return owner.list[i]!;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>Sort key used by picking: higher draws in front.</summary>
     public static (int layer, int order) SortKey(GameObject o)

@@ -52,6 +52,9 @@ public sealed class Car : Component
     /// <summary>Squared distance to the lane point, measured before each move.</summary>
     public float Destynation_Distance = 1f;
 
+    /// <summary>The picture names of the four headings, made once (a car turns a few times a second).</summary>
+    private static readonly string[] Heading_Sprites = { "Car_0", "Car_1", "Car_2", "Car_3" };
+
     private static DecoObjManager Manager => DecoObjManager.Instance;
 
     private Transform Trans => this_trans ?? Transform;
@@ -168,7 +171,9 @@ public sealed class Car : Component
     {
         Rotation = _rotation;
         if (sp_render != null)
-            sp_render.Sprite = Manager.Get_Sprite("Car_" + _rotation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sp_render.Sprite = Manager.Get_Sprite(_rotation >= 0 && _rotation < Heading_Sprites.Length
+                ? Heading_Sprites[_rotation]
+                : "Car_" + _rotation.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>After the road tool: the car drives on when the road it drives to is still there, else goes back to the pool.</summary>

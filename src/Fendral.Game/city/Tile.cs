@@ -37,7 +37,29 @@ public sealed partial class Tile : Component
     /// <summary>The neighbour slots, ascending, whose tile carries a road.</summary>
     public List<int> PossibleList = new();
     /// <summary>Ready-made touch-area shapes: 0 an ordinary cell, 1 a cell offered next to the end of a road being drawn.</summary>
-    public PolygonCollider[] Col_Size_List = Array.Empty<PolygonCollider>();
+    public PolygonCollider[] Col_Size_List
+    {
+        get
+        {
+            if (col_Size_List == null)
+            {
+                var build = Col_Size_Builder;
+                Col_Size_Builder = null;
+                col_Size_List = build?.Invoke(this) ?? Array.Empty<PolygonCollider>();
+            }
+            return col_Size_List;
+        }
+        set
+        {
+            col_Size_List = value;
+            Col_Size_Builder = null;
+        }
+    }
+
+    private PolygonCollider[]? col_Size_List;
+
+    /// <summary>Makes <see cref="Col_Size_List"/> the first time it is read (the tile template sets it).</summary>
+    public Func<Tile, PolygonCollider[]>? Col_Size_Builder;
     public int Street_Index;
     /// <summary>The building (not a road piece) whose footprint corner this tile was when it was placed or loaded.</summary>
     public Building_Base? Building;

@@ -118,19 +118,29 @@ public static class CityTemplates
         tile.sr_Grid.SortingLayerName = CityLayers.Grid;
         tile.sr_Grid.Enabled = false;
         tile.Col_Grid = grid.AddComponent<PolygonCollider>();
-        tile.Col_Grid.Points = Footprint(1);
+        tile.Col_Grid.Points = CellShape;
         tile.Col_Grid.Enabled = false;
         grid.AddComponent<Tile_Grid>().m_Tile = tile;
 
-        // Ready-made shapes: kept on a hidden object, so they never take touches themselves.
-        var shapes = new GameObject("Col_Size", root);
+        // The ready-made shapes are made the first time the tile is asked for them (only cells beside a road being
+        // drawn ever are): 7,225 tiles start without them.
+        tile.Col_Size_Builder = Build_Tile_Shapes;
+    }
+
+    private static readonly Vector2[] CellShape = Footprint(1);
+    private static readonly Vector2[] OfferedShape =
+        Footprint(1).Select(p => new Vector2(p.X * RoadOfferShapeScale, (p.Y - 0.25f) * RoadOfferShapeScale + 0.25f)).ToArray();
+
+    /// <summary>A tile's ready-made shapes, kept on a hidden object under it, so they never take touches themselves.</summary>
+    private static PolygonCollider[] Build_Tile_Shapes(Tile tile)
+    {
+        var shapes = new GameObject("Col_Size", tile.GameObject);
         shapes.SetActive(false);
         var cell = shapes.AddComponent<PolygonCollider>();
-        cell.Points = Footprint(1);
+        cell.Points = CellShape;
         var offered = shapes.AddComponent<PolygonCollider>();
-        var k = RoadOfferShapeScale;
-        offered.Points = Footprint(1).Select(p => new Vector2(p.X * k, (p.Y - 0.25f) * k + 0.25f)).ToArray();
-        tile.Col_Size_List = new[] { cell, offered };
+        offered.Points = OfferedShape;
+        return new[] { cell, offered };
     }
 
     // ---- buildings ----
