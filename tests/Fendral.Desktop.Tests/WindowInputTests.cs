@@ -37,8 +37,8 @@ public sealed class WindowInputTests
             x.StartGame("--data-dir", Path.Combine(dir, "data"), "--window", $"{W}x{H}");
 
             var log = Path.Combine(dir, "data", "fendral.log");
-            Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("success InitializeKestrane")),
-                "the loading screen never closed\n" + x.GameOutput);
+            Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("success InitializeKestrane") && ReadShared(log).Contains("Intro: play begins")),
+                "the loading screen never closed or the intro never ended\n" + x.GameOutput);
             // past the loading screen, the town is drawn and the view holds still (the picture matches itself unshifted)
             var before = x.Capture();
             var settled = WaitFor(() =>

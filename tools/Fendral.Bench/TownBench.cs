@@ -55,6 +55,8 @@ public static class TownBench
         var doc = new System.Text.Json.Nodes.JsonObject
         {
             ["IS_TUTORIAL_INTRO"] = 0, ["IS_TUTORIAL_START"] = 0, ["FIRSTGAME"] = 0, ["PLAYER_LEVEL_"] = 20,
+            // today's gift taken and the next reserved far ahead: no gift popup over the measured town
+            ["IS_DAILY_GET"] = 1, ["IS_DAILY_RESERVATION"] = 1, ["DAILY_GET_DATE"] = "12/31/2099 19:00:00",
         };
         for (var i = 0; i < 19; i++) doc[$"STREET_STATE_0_{i}"] = (int)STREETSTATE.OPEN;
         File.WriteAllText(Path.Combine(folder, "userData.txt"), doc.ToJsonString());

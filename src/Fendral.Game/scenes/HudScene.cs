@@ -86,7 +86,9 @@ public static class HudScene
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         ui.Atlas_UI = atlas;
 
-        // State panels first, so the bars draw above them.
+        // The middle bar's buttons lie over the town only: the state panels (the tab screens) cover them.
+        Middle_Bar(canvas);
+        // State panels next, so the bars draw above them.
         var states = Ui.Rect(canvas, "States");
         for (var i = 0; i < UIManager.StateCount; i++)
         {
@@ -102,7 +104,6 @@ public static class HudScene
         BuildMenuScene.Build(ui.obj_UIList[(int)UISTATE.BUILD_TOOL]!.Transform);
         CollectionScene.Build_Panel(ui.obj_UIList[(int)UISTATE.COLLECT]!);
 
-        Middle_Bar(canvas);
         Top_Bar(canvas, S, ui);
         Tab_Bar(canvas, S, ui);
         QuestScene.Build(ui.obj_UIList[(int)UISTATE.SUB_QUEST]!, ui);

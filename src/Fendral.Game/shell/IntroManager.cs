@@ -64,6 +64,7 @@ public sealed class IntroManager : Singleton<IntroManager>
         gm.IsGameStart = true;
         UIManager.Instance.Is_Possible_BackKey = true;
         obj_IntroRayer?.SetActive(false);
+        Log.Info("Intro: play begins");
         if (gm.Is_Tuto_Intro && PopupManager.Instance.AgeCheck_Popup != null)
         {
             Log.Info("Intro: the age check opens");

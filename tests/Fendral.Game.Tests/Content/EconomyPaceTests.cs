@@ -347,7 +347,7 @@ public sealed class EconomyPaceTests
     {
         // The figure the played numbers open with: the first box is the business line's second step, reached by the
         // third business placed (counted when placed, not when finished).
-        using var game = new QuestGame(("STREET_STATE_0_0", (int)STREETSTATE.OPEN));
+        using var game = new QuestGame(("STREET_STATE_0_0", (int)STREETSTATE.OPEN), ("IS_DAILY_GET", 0));
         // Play begins with the daily gift over the town: the player takes it and reserves the next.
         // The played numbers start from the starting gold and the fresh-start gift, as here.
         var daily = game.PM.DailyGift_Popup!;

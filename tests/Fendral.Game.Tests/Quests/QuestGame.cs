@@ -26,6 +26,9 @@ public sealed class QuestGame : IDisposable
         var doc = (JsonObject)JsonNode.Parse(PlayedSave)!;
         Core.PlaySave.No_Gift(doc);
         foreach (var (k, v) in keys) doc[k] = v;
+        // ("IS_DAILY_GET", 0) asks for a launch that offers the day's gift.
+        if (doc["IS_DAILY_GET"]?.GetValue<int>() == 0)
+            foreach (var key in new[] { "IS_DAILY_GET", "IS_DAILY_RESERVATION", "DAILY_GET_DATE" }) doc.Remove(key);
         File.WriteAllText(Path.Combine(Folder, "userData.txt"), doc.ToJsonString());
         if (tables != null) resources = Resources_With(tables);
         Launch();

@@ -3,6 +3,8 @@ using Fendral.Platform;
 
 namespace Fendral.Game.Tests.Services;
 
+/// <summary>The store's price list is one per process: these run apart from the shop's tests, which read it.</summary>
+[Collection("Analytics adapter")]
 public sealed class InAppTests
 {
     private static InAppManager StartStore(ServicesTown town)
