@@ -74,12 +74,9 @@ public sealed class BoxOpenPopup : Component
         if (text_RemainNum != null) text_RemainNum.Value = UIManager.Get_CommaInt(owned);
         var open = IsNormal ? obj_Button_Normal_Open : obj_Button_Rare_Open;
         var cost = IsNormal ? text_Normal_Cost : text_Rare_Cost;
-        if (owned <= 0)
-        {
-            open?.SetActive(false);
-            if (cost != null) cost.Value = UIManager.Get_CommaInt(Get_Price(IsNormal));
-        }
-        else open?.SetActive(true);
+        open?.SetActive(owned > 0);
+        // The price stays on the buy button beside the open button.
+        if (cost != null) cost.Value = UIManager.Get_CommaInt(Get_Price(IsNormal));
     }
 
     /// <summary>

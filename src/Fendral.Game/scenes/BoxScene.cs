@@ -31,7 +31,9 @@ public static class BoxScene
     internal static void Build(PopupScene.Builder b, PopupManager pm, World world)
     {
         var atlas = world.Resources.LoadAtlas(Atlas);
-        Sprite? S(string name) => atlas.GetSprite(name) ?? b.Sprite(name);
+        // The currency icons live under their enum names in the whole UI atlas.
+        var ui = HudScene.UiAtlas(world);
+        Sprite? S(string name) => atlas.GetSprite(name) ?? b.Sprite(name) ?? ui.GetSprite(name);
         pm.BoxOpen_Popup = Offer(b, S);
         pm.BoxOpening_Popup = Opening(b, S);
         // The HUD's tab bar is looked up once the scene stands.
@@ -53,13 +55,13 @@ public static class BoxScene
     }
 
     /// <summary>A pill button with an icon and a number on it (a price), its centre at (x, -top) of the parent's top.</summary>
-    private static (Button button, Image icon, Text value) Price_Button(PopupScene.Builder b, UiParent parent, string name, string sprite,
+    private static (Button button, Image icon, Text value) Price_Button(PopupScene.Builder b, Func<string, Sprite?> S, UiParent parent, string name, string sprite,
         string icon, Action onClick, float x, float top, float width)
     {
         var button = Ui.Button(parent, name, null, onClick, b.Sprite(sprite));
         PopupScene.Sliced(button.GetComponent<Image>()!);
         button.Place(Anchor.Top, x, -top, width, PopupScene.ButtonHeight).PivotAt(0.5f, 0.5f);
-        var ic = Ui.Image(button, "Icon", b.Sprite(icon) ?? null).Place(Anchor.Left, 18, 4, 56, 56).PivotAt(0, 0.5f);
+        var ic = Ui.Image(button, "Icon", S(icon)).Place(Anchor.Left, 18, 4, 56, 56).PivotAt(0, 0.5f);
         var value = Label(button, "Text", "0", PopupScene.ButtonFont, Color.White, true);
         value.Bold = true;
         value.Place(Anchor.Left, 78, 2, width - 96, 60).PivotAt(0, 0.5f);
@@ -99,7 +101,7 @@ public static class BoxScene
 
             var open = b.Button(window, "Button_Open", "Btn_Green", TextKeys.UI_Open, normal ? offer.Button_Normal_Open : offer.Button_Rare_Open, -150, 545, 260);
             open.GameObject.SetParent(look.GameObject);
-            var (pay, _, cost) = Price_Button(b, look, "Button_Pay", "Btn_Blue", normal ? "GOLD" : "CASH",
+            var (pay, _, cost) = Price_Button(b, S, look, "Button_Pay", "Btn_Blue", normal ? "GOLD" : "CASH",
                 normal ? offer.Button_Normal_Pay : offer.Button_Rare_Pay, 150, 545, 260);
             // The next ad box: the countdown, then the ad button (and its twin for owners of the ad-removal pack).
             var timerRow = Ui.Rect(look, "Timer").Place(Anchor.Top, 0, -650, 520, 44).PivotAt(0.5f, 0.5f);
@@ -150,7 +152,7 @@ public static class BoxScene
             var plate = Ui.Image(window, name, b.Sprite("Popup_Plate"));
             PopupScene.Sliced(plate);
             plate.Place(Anchor.Top, x, -46, 250, 60).PivotAt(0.5f, 0.5f);
-            Ui.Image(plate, "Icon", b.Sprite(icon)).Place(Anchor.Left, -10, 0, 64, 64).PivotAt(0, 0.5f);
+            Ui.Image(plate, "Icon", S(icon)).Place(Anchor.Left, -10, 0, 64, 64).PivotAt(0, 0.5f);
             var value = Label(plate, "Text", "0", 28, Ink);
             value.Bold = true;
             value.Place(Anchor.Right, -14, 0, 170, 56).PivotAt(1, 0.5f);
@@ -197,7 +199,7 @@ public static class BoxScene
         opening.text_Remain_Num = Label(remain, "Text", "0", 24, Color.White, true);
         opening.text_Remain_Num.Stretch();
         opening.obj_Button_Retry = retry.GameObject;
-        var (costRetry, costIcon, costNum) = Price_Button(b, main, "Button_Cost_Retry", "Btn_Green", "GOLD", opening.Button_Cost_Retry, -215, buttons, 200);
+        var (costRetry, costIcon, costNum) = Price_Button(b, S, main, "Button_Cost_Retry", "Btn_Green", "GOLD", opening.Button_Cost_Retry, -215, buttons, 200);
         opening.obj_Button_Cost_Retry = costRetry.GameObject;
         opening.img_Cost = costIcon;
         opening.text_Cost_Num = costNum;
