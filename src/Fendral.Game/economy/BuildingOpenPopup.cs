@@ -38,13 +38,11 @@ public static class SpeedUp
 }
 
 /// <summary>
-/// The construction speed-up popup: finish now for cash (priced by the share of the construction time left) or take
-/// 30 minutes off for an ad, after which the building's ad rests for 5 minutes.
+/// What the construction and the street speed-up popups share: the ad buttons (the ad, or its twin for owners of
+/// the ad-removal pack) and the ad's rest, counted down once a second while the popup is open.
 /// </summary>
-public sealed class BuildingOpenPopup : Component
+public abstract class SpeedUpPopup : Component
 {
-    public Text? text_OpeningCash;
-    public Building_Base? Choice_Building;
     public Text? text_Ad_Timer;
     public GameObject? AdPanel;
     public GameObject? obj_Opening_AD;
@@ -54,27 +52,7 @@ public sealed class BuildingOpenPopup : Component
 
     private Routine? _timer;
 
-    private static DateTime Now => Engine.Time.Now;
-
-    /// <summary>Opens for a building under construction; during a story tutorial it only keeps the building.</summary>
-    public void Init_BuildingOpenPopup(Building_Base _building)
-    {
-        Choice_Building = _building;
-        ShowAdTime = _building.ShowAdTime - Now;
-        if (text_OpeningCash != null) text_OpeningCash.Value = Get_CashNum().ToString(CultureInfo.InvariantCulture);
-        if (TutorialManager.Instance.Is_Ing_Tutorial) return;
-        if (GameObject.ActiveSelf) GameObject.SetActive(false);
-        GameObject.SetActive(true);
-    }
-
-    /// <summary>The finishing price now.</summary>
-    public int Get_CashNum()
-    {
-        var b = Choice_Building;
-        if (b == null || b.Is_Buid_Complete) return 0;
-        var left = b.Ready_obj?.DelTime ?? b.Build_Complete_Time - Now;
-        return SpeedUp.Cash_Price(left, b.Data.Build_Time, b.Data.Complete_Cash);
-    }
+    protected static DateTime Now => Engine.Time.Now;
 
     protected override void OnEnable()
     {
@@ -106,6 +84,36 @@ public sealed class BuildingOpenPopup : Component
         UIExtension.SetActiveSelf(AdPanel, ready);
         UIExtension.SetActiveSelf(text_Ad_Timer, !ready);
         if (!ready && text_Ad_Timer != null) text_Ad_Timer.Value = SpeedUp.Timer(ShowAdTime);
+    }
+}
+
+/// <summary>
+/// The construction speed-up popup: finish now for cash (priced by the share of the construction time left) or take
+/// 30 minutes off for an ad, after which the building's ad rests for 5 minutes.
+/// </summary>
+public sealed class BuildingOpenPopup : SpeedUpPopup
+{
+    public Text? text_OpeningCash;
+    public Building_Base? Choice_Building;
+
+    /// <summary>Opens for a building under construction; during a story tutorial it only keeps the building.</summary>
+    public void Init_BuildingOpenPopup(Building_Base _building)
+    {
+        Choice_Building = _building;
+        ShowAdTime = _building.ShowAdTime - Now;
+        if (text_OpeningCash != null) text_OpeningCash.Value = Get_CashNum().ToString(CultureInfo.InvariantCulture);
+        if (TutorialManager.Instance.Is_Ing_Tutorial) return;
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>The finishing price now.</summary>
+    public int Get_CashNum()
+    {
+        var b = Choice_Building;
+        if (b == null || b.Is_Buid_Complete) return 0;
+        var left = b.Ready_obj?.DelTime ?? b.Build_Complete_Time - Now;
+        return SpeedUp.Cash_Price(left, b.Data.Build_Time, b.Data.Complete_Cash);
     }
 
     /// <summary>The building still under construction, or none (it was finished or removed while the popup stood open).</summary>

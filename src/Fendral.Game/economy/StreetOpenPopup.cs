@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Fendral.Engine;
 
@@ -9,7 +8,7 @@ namespace Fendral.Game;
 /// its speed-up panel, while the opening runs, finishes it for cash (priced by the share of the opening time left)
 /// or takes 30 minutes off for an ad, after which the street's ad rests for 5 minutes.
 /// </summary>
-public sealed class StreetOpenPopup : Component
+public sealed class StreetOpenPopup : SpeedUpPopup
 {
     public Text? text_OpenGold;
     public Text? text_OpenCash;
@@ -18,16 +17,6 @@ public sealed class StreetOpenPopup : Component
     public GameObject? obj_StreetOpen;
     public GameObject? obj_StreetOpening;
     public Street? Choice_Street;
-    public Text? text_Ad_Timer;
-    public GameObject? AdPanel;
-    public GameObject? obj_Opening_AD;
-    public GameObject? obj_Opening_NoAds;
-    public TimeSpan ShowAdTime;
-    public const int PERSECOND = 60;
-
-    private Routine? _timer;
-
-    private static DateTime Now => Engine.Time.Now;
 
     /// <summary>Opens on the open-cost panel.</summary>
     public void Init_StreetOpen(Street _street, DateTime AdCoolTime)
@@ -66,38 +55,6 @@ public sealed class StreetOpenPopup : Component
         var s = Choice_Street;
         if (s?.Data == null || s.State is not (STREETSTATE.OPENING or STREETSTATE.OPEN_COMPLETE)) return 0;
         return SpeedUp.Cash_Price(s.DelTime, s.Data.Open_Time, s.Data.Complete_Cash);
-    }
-
-    protected override void OnEnable()
-    {
-        var noAds = GameManager.Instance.Is_NoAds;
-        UIExtension.SetActiveSelf(obj_Opening_AD, !noAds);
-        UIExtension.SetActiveSelf(obj_Opening_NoAds, noAds);
-        _timer = StartCoroutine(Col_Timer());
-    }
-
-    protected override void OnDisable()
-    {
-        if (_timer != null) StopCoroutine(_timer);
-        _timer = null;
-    }
-
-    private IEnumerator Col_Timer()
-    {
-        while (true)
-        {
-            Update_Timer();
-            yield return new WaitForSeconds(1f);
-        }
-    }
-
-    public void Update_Timer()
-    {
-        ShowAdTime -= TimeSpan.FromSeconds(1);
-        var ready = ShowAdTime <= TimeSpan.Zero;
-        UIExtension.SetActiveSelf(AdPanel, ready);
-        UIExtension.SetActiveSelf(text_Ad_Timer, !ready);
-        if (!ready && text_Ad_Timer != null) text_Ad_Timer.Value = SpeedUp.Timer(ShowAdTime);
     }
 
     /// <summary>Starts the opening for its gold price; the popup closes either way.</summary>
