@@ -20,6 +20,12 @@ public sealed class EconomyPaceTests
     private const int FirstKindLevelBy = 60 * 60;
     private const int Seeds = 200;
 
+    // The scale of the rewards: quest steps and level-ups pay at most a quarter of what the town earned in the first
+    // hour, which ends between these player levels; no step pays back more than its cheapest way there costs.
+    private const double RewardsPerTownGold = 0.25;
+    private const int LevelAfterAnHourMin = 3, LevelAfterAnHourMax = 10;
+    private const double StepRewardPerCost = 1.0;
+
     private readonly ITestOutputHelper output;
 
     public EconomyPaceTests(ITestOutputHelper output) => this.output = output;
@@ -35,6 +41,8 @@ public sealed class EconomyPaceTests
         public QuestPieceData[] Pieces = Array.Empty<QuestPieceData>();
         public QuestRewardData[] Rewards = Array.Empty<QuestRewardData>();
         public DailyData[] Daily = Array.Empty<DailyData>();
+        public DecoData[] Deco = Array.Empty<DecoData>();
+        public ShopData[] Shop = Array.Empty<ShopData>();
         public readonly Dictionary<string, BoxData[]> Boxes = new();
         public readonly Dictionary<string, Building_Rand_Data[]> Counts = new();
         public int[,] Map = new int[0, 0];
@@ -50,6 +58,8 @@ public sealed class EconomyPaceTests
             JsonData.loadObjArray("Table/QuestPieceData", out t.Pieces, typeof(BUILDING_TYPE), typeof(QUEST_TYPE));
             JsonData.loadObjArray("Table/QuestRewardData", out t.Rewards, typeof(QUEST_REWARD));
             JsonData.loadObjArray("Table/DailyGiftData", out t.Daily, typeof(QUEST_REWARD));
+            JsonData.loadObjArray("Table/DecoData", out t.Deco);
+            JsonData.loadObjArray("Table/ShopPriceData", out t.Shop, typeof(SHOP_COST), typeof(SHOP_ITEM));
             foreach (var box in new[] { "Normal", "Rare" })
                 foreach (var tier in new[] { "Lv5", "Lv12", "All" })
                 {
@@ -84,7 +94,10 @@ public sealed class EconomyPaceTests
     }
 
     /// <summary>What one play-through reached and when (seconds of play; -1 for never).</summary>
-    private sealed record Pace(int FirstBoxGot, int FirstBoxOpened, int FirstKindLevel, string FirstKind, int Level, int Built, List<string> Timeline);
+    private sealed record Pace(int FirstBoxGot, int FirstBoxOpened, int FirstKindLevel, string FirstKind, int Level, int Built,
+        int Gold, int Earned, int RewardGold, List<string> Timeline);
+
+    private const string DailyGift = "daily gift";
 
     private static Pace Play(Tables t, int seed, int seconds)
     {
@@ -95,6 +108,7 @@ public sealed class EconomyPaceTests
 
         int gold = GameScene.First_user_Gold, cash = GameScene.First_user_Cash, level = 1, exp = 0, normalBoxes = 0, rareBoxes = 0;
         int firstBoxGot = -1, firstBoxOpened = -1, firstKindLevel = -1, built = 0;
+        int earned = 0, rewardGold = 0; // gold the town's collections paid; gold quest steps and level-ups paid
         string firstKind = "";
         var progress = new int[QuestManager.LineCount];
         var steps = new int[QuestManager.LineCount];
@@ -105,7 +119,7 @@ public sealed class EconomyPaceTests
 
         // Play begins with the fresh-start gift, row 0 of the daily table.
         var gift = t.Daily[0];
-        Pay(gift.Reward_Type, gift.Reward_Value, "daily gift");
+        Pay(gift.Reward_Type, gift.Reward_Value, DailyGift);
 
         // The first street opens free of charge; its tiles are free ground once it is completed.
         var street = t.Streets[0];
@@ -123,6 +137,7 @@ public sealed class EconomyPaceTests
                 case QUEST_REWARD.RareBox: rareBoxes += value; break;
             }
             if (type is QUEST_REWARD.NormalBox or QUEST_REWARD.RareBox && firstBoxGot < 0) firstBoxGot = now;
+            if (type == QUEST_REWARD.GOLD && from != DailyGift) rewardGold += value;
             Note($"{from}: {value} {type}");
         }
 
@@ -238,7 +253,9 @@ public sealed class EconomyPaceTests
                 else if (s.Complete && now >= s.Bubble)
                 {
                     var row = Row(s.Kind.Index)!;
-                    gold += IncomeRules.Road_Rule(row.Income_Gold, false);
+                    int pay = IncomeRules.Road_Rule(row.Income_Gold, false);
+                    gold += pay;
+                    earned += pay;
                     s.Bubble = now + row.Second;
                 }
             }
@@ -308,8 +325,8 @@ public sealed class EconomyPaceTests
             }
         }
         now = seconds;
-        Note($"end: level {level}, {gold} gold, {cash} cash, {built} businesses built");
-        return new Pace(firstBoxGot, firstBoxOpened, firstKindLevel, firstKind, level, built, log);
+        Note($"end: level {level}, {gold} gold, {cash} cash, {built} businesses built; the town paid {earned} gold, quests and levels {rewardGold}");
+        return new Pace(firstBoxGot, firstBoxOpened, firstKindLevel, firstKind, level, built, gold, earned, rewardGold, log);
     }
 
     private static string Clock(int s) => s < 0 ? "never" : $"{s / 60}:{s % 60:D2}";
@@ -317,10 +334,7 @@ public sealed class EconomyPaceTests
     [Fact]
     public void A_new_player_opens_a_first_box_within_ten_minutes_and_levels_a_first_kind_within_the_hour()
     {
-        // A bare host: the game's loaders read the shipped data through it.
-        Tables tables;
-        using (new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data") }))
-            tables = Tables.Load();
+        var tables = Shipped();
         Assert.True(tables.Buildings.Length > 0 && tables.Streets.Length > 0 && tables.Pieces.Length > 0 && tables.Daily.Length > 0,
             "the tables did not load");
 
@@ -334,14 +348,89 @@ public sealed class EconomyPaceTests
         output.WriteLine("");
         output.WriteLine($"over {Seeds} draws: first box opened by {Clock(slowBox.Pace.FirstBoxOpened)} at the latest (seed {slowBox.Seed}), " +
                          $"first kind levelled by {Clock(slowKind.Pace.FirstKindLevel)} at the latest (seed {slowKind.Seed}); " +
-                         $"player level after an hour {runs.Min(r => r.Pace.Level)} to {runs.Max(r => r.Pace.Level)}");
+                         $"player level after an hour {runs.Min(r => r.Pace.Level)} to {runs.Max(r => r.Pace.Level)}, " +
+                         $"gold {runs.Min(r => r.Pace.Gold)} to {runs.Max(r => r.Pace.Gold)}; " +
+                         $"the town paid {runs.Min(r => r.Pace.Earned)} to {runs.Max(r => r.Pace.Earned)} gold, " +
+                         $"quests and levels {runs.Min(r => r.Pace.RewardGold)} to {runs.Max(r => r.Pace.RewardGold)}");
 
         Assert.All(runs, r =>
         {
             Assert.InRange(r.Pace.FirstBoxOpened, 0, FirstBoxBy);
             Assert.InRange(r.Pace.FirstKindLevel, 0, FirstKindLevelBy);
+            Assert.InRange(r.Pace.Level, LevelAfterAnHourMin, LevelAfterAnHourMax);
+            Assert.InRange(r.Pace.RewardGold, 0, RewardsPerTownGold * r.Pace.Earned);
         });
     }
+
+    private static Tables Shipped()
+    {
+        // A bare host: the game's loaders read the shipped data through it.
+        using (new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data") }))
+            return Tables.Load();
+    }
+
+    /// <summary>
+    /// The least gold a player lays out between one step of a line and the next (the actions from <paramref name="from"/>
+    /// to <paramref name="to"/>), and the experience the buildings of a building line bring: the cheapest kind of each
+    /// building line, the streets in opening order, the cheapest card level-ups of all kinds; an opened box is valued
+    /// at the first tier's gold card and a fever at the cheapest leisure kind (whose hearts fill the gauge).
+    /// </summary>
+    private static (int Gold, int Exp) Step_Cost(Tables t, QUEST_TYPE line, int from, int to)
+    {
+        int n = to - from;
+        BuildingData Cheapest(BUILDING_TYPE type) => t.Buildings
+            .Where(b => b.Type == type && b.Cost_Type == COST.GOLD && b.Unlock_Level > 0).MinBy(b => b.Cost_Value)!;
+        var business = Cheapest(BUILDING_TYPE.BUSINESS);
+        var leisure = Cheapest(BUILDING_TYPE.LEISURE);
+        var deco = Cheapest(BUILDING_TYPE.DECORATION);
+        return line switch
+        {
+            QUEST_TYPE.BUILD_BUSINESS => (n * business.Cost_Value, n * t.Business.First(r => r.Index == business.Index && r.Level == 1).Income_Exp),
+            QUEST_TYPE.BUILD_LEISURE => (n * leisure.Cost_Value, n * t.Leisure.First(r => r.Index == leisure.Index && r.Level == 1).Income_Exp),
+            QUEST_TYPE.BUILD_DECORATION => (n * deco.Cost_Value, n * t.Deco.First(r => r.Index == deco.Index).Exp),
+            QUEST_TYPE.EXPANSION => (t.Streets.OrderBy(s => s.index).Skip(from).Take(n).Sum(s => s.Open_Cost), 0),
+            QUEST_TYPE.BOX => (n * t.Boxes["NormalLv5"].Where(c => c.Type == BOX_ITEM.GOLD).Min(c => c.Value), 0),
+            QUEST_TYPE.LEVELUP => (t.Business.Where(r => r.Level < BuildingManager.MAXLEVEL).Select(r => r.Level_Gold)
+                .Concat(t.Leisure.Where(r => r.Level < BuildingManager.MAXLEVEL).Select(r => r.Level_Gold))
+                .OrderBy(g => g).Skip(from).Take(n).Sum(), 0),
+            _ => (n * leisure.Cost_Value, 0),
+        };
+    }
+
+    [Fact]
+    public void No_quest_step_pays_back_more_than_its_cheapest_way_there_costs()
+    {
+        var t = Shipped();
+        // Cash is worth what the best of the shop's gold packs gives for it.
+        int goldPerCash = t.Shop.Where(r => r.Cost_Type == SHOP_COST.CASH && r.Item_Type == SHOP_ITEM.GOLD).Max(r => r.Item_Value / r.Cost_Value);
+        var worst = (Share: 0.0, Step: -1);
+        for (int line = 0; line < QuestManager.LineCount; line++)
+        {
+            var steps = t.Pieces.Where(p => p.Index / 100 == line).OrderBy(p => p.Index).ToList();
+            var row = new List<string>();
+            for (int s = 0; s < steps.Count; s++)
+            {
+                var reward = t.Rewards.Single(r => r.Index == steps[s].Reward_Index);
+                var (gold, exp) = Step_Cost(t, (QUEST_TYPE)line, s == 0 ? 0 : steps[s - 1].NeedValue, steps[s].NeedValue);
+                Assert.True(gold > 0, $"step {steps[s].Index} costs nothing");
+                double share = reward.RewardType switch
+                {
+                    QUEST_REWARD.GOLD => reward.RewardValue / (double)gold,
+                    QUEST_REWARD.CASH => reward.RewardValue * goldPerCash / (double)gold,
+                    // Experience only on building lines, and no more than the step's buildings brought.
+                    QUEST_REWARD.EXP => exp > 0 ? reward.RewardValue / (double)exp : double.PositiveInfinity,
+                    _ => 0,
+                };
+                if (reward.RewardType is QUEST_REWARD.NormalBox or QUEST_REWARD.RareBox) Assert.Equal(1, reward.RewardValue);
+                if (share > worst.Share) worst = (share, steps[s].Index);
+                row.Add($"{steps[s].NeedValue}: {reward.RewardValue} {reward.RewardType}" + (share > 0 ? $" ({share:P0} of {(reward.RewardType == QUEST_REWARD.EXP ? exp + " exp" : gold + " gold")})" : ""));
+                Assert.True(share <= StepRewardPerCost, $"step {steps[s].Index} pays {reward.RewardValue} {reward.RewardType} for {gold} gold ({exp} exp)");
+            }
+            output.WriteLine($"{(QUEST_TYPE)line}: " + string.Join("; ", row));
+        }
+        output.WriteLine($"the most a step pays back: {worst.Share:P0} of its cost (step {worst.Step}); cash valued at {goldPerCash} gold");
+    }
+
     [Fact]
     public void In_the_game_three_businesses_on_the_first_street_bring_the_first_box_through_the_mission_panel()
     {
