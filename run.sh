@@ -5,4 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 bash tools/scripts/setup.sh
 game="$(bash tools/scripts/publish.sh)"
+set -a
+# shellcheck disable=SC1091
+[ -f "$game/fendral.env" ] && . "$game/fendral.env"
+set +a
 exec dotnet "$game/Fendral.dll" "$@"

@@ -342,6 +342,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             if (options.StartupTimes)
             {
                 Console.WriteLine(StartupSteps.Report());
+                Console.WriteLine($"start-up collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB");
                 Exit();
             }
         }

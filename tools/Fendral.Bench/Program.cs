@@ -255,7 +255,13 @@ public static class Program
             psi.FileName = xvfb!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 720x1280x24", dotnet }) psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(Path.Combine(game ?? gameDir ?? AppContext.BaseDirectory, "Fendral.dll"));
+        var folder = game ?? gameDir ?? AppContext.BaseDirectory;
+        psi.ArgumentList.Add(Path.Combine(folder, "Fendral.dll"));
+        // the environment the run command starts this build with (NAME=value lines), when it has one
+        var env = Path.Combine(folder, "fendral.env");
+        if (File.Exists(env))
+            foreach (var line in File.ReadAllLines(env))
+                if (line.IndexOf('=') is var eq and > 0 && !line.StartsWith('#')) psi.Environment[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         return psi;

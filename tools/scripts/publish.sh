@@ -17,5 +17,8 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 rm -rf "$out" # no file left from an older build
 dotnet publish src/Fendral.Desktop/Fendral.Desktop.csproj -c Release -r "$rid" --self-contained false \
   -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2
+# How the build is started: a 64 MB first-generation budget lets the start-up (about 170 MB of short-lived tables,
+# objects and texture pages) run with two collections instead of eight. Read by run.sh and the benchmark.
+echo "DOTNET_GCgen0size=0x4000000" > "$out/fendral.env"
 touch "$stamp"
 echo "$out"
