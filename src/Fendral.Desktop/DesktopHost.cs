@@ -128,8 +128,23 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         return (Math.Max(90, (int)MathF.Round(ReferenceWidth * scale)), Math.Max(160, (int)MathF.Round(ReferenceHeight * scale)));
     }
 
+    /// <summary>The scene being built on a worker while the window comes up; the host waits for it before it uses the world.</summary>
+    public Task? SceneBuilding { get; set; }
+
+    /// <summary>Waits for the scene's construction (its failure is thrown here, on the window's thread).</summary>
+    private void AwaitScene()
+    {
+        if (SceneBuilding is not { } building) return;
+        SceneBuilding = null;
+        StartupSteps.Mark("window and GL");
+        building.GetAwaiter().GetResult();
+        StartupSteps.Mark("scene wait");
+        world.MakeCurrent();
+    }
+
     protected override void Initialize()
     {
+        AwaitScene();
         var (w, h) = options.WindowSize ?? FitToDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
             GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
         graphics.PreferredBackBufferWidth = w;
@@ -327,6 +342,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             if (options.StartupTimes)
             {
                 Console.WriteLine(StartupSteps.Report());
+                Console.WriteLine($"start-up collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB");
                 Exit();
             }
         }

@@ -73,9 +73,13 @@ public static class Program
             host.FontsLoading = fonts;
             host.SpriteRoot = spriteRoot;
             StartupSteps.Mark("window and GL");
-            world.MakeCurrent();
-            Entry.Setup(world, host);
-            StartupSteps.Mark("scene");
+            // The scene is built on a worker while this thread brings up the window and GL; the host waits for it
+            // before it first touches the world, and from then on the world runs on this thread alone.
+            host.SceneBuilding = SceneBuilder.Start(() =>
+            {
+                world.MakeCurrent();
+                Entry.Setup(world, host);
+            });
             host.Run();
             return host.ExitCode;
         }
@@ -135,5 +139,29 @@ public class GameEntry
         {
             foreach (var canvas in world.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.GameObject.SetActive(false);
         });
+    }
+}
+
+/// <summary>Runs a scene's construction on its own thread (with a main thread's stack size) and reports how long it took.</summary>
+public static class SceneBuilder
+{
+    public const int StackSize = 8 * 1024 * 1024;
+
+    public static Task Start(Action build)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            var started = StartupSteps.SinceStart;
+            try
+            {
+                build();
+                StartupSteps.Record("scene", StartupSteps.SinceStart - started);
+                done.SetResult();
+            }
+            catch (Exception e) { done.SetException(e); }
+        }, StackSize) { Name = "Scene construction", IsBackground = true };
+        thread.Start();
+        return done.Task;
     }
 }

@@ -6,7 +6,8 @@ namespace Fendral.Desktop;
 
 /// <summary>
 /// How long the steps of the start-up take, from the process start (as the system recorded it) to the first frame
-/// shown. Each mark gives the time since the one before to a step; a step marked twice adds both parts.
+/// shown. Each mark gives the time since the one before to a step; a step marked twice adds both parts. Steps that run
+/// beside the chain on another thread are recorded with their own length.
 /// </summary>
 public static class StartupSteps
 {
@@ -39,6 +40,16 @@ public static class StartupSteps
         }
     }
 
+    /// <summary>
+    /// A step that ran beside the others (on another thread): shown with its own length, outside the chain of marks.
+    /// </summary>
+    public static void Record(string step, double ms)
+    {
+        lock (steps) side.Add((step, ms));
+    }
+
+    private static readonly List<(string Step, double Ms)> side = new();
+
     /// <summary>One line: "start-up: runtime 81.2 ms, world 9.0 ms, ..., first frame 540.3 ms".</summary>
     public static string Report()
     {
@@ -46,6 +57,7 @@ public static class StartupSteps
         lock (steps)
         {
             foreach (var (step, ms) in steps) line.Append(CultureInfo.InvariantCulture, $" {step} {ms:F1} ms,");
+            foreach (var (step, ms) in side) line.Append(CultureInfo.InvariantCulture, $" {step} {ms:F1} ms,");
             line.Append(CultureInfo.InvariantCulture, $" first frame {last:F1} ms");
         }
         return line.ToString();

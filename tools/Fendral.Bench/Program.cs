@@ -9,12 +9,15 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
 /// ("--ceiling" runs only the game beside its drawing's ceiling, interleaved, 3 rounds unless given; see CeilingBench.)
 /// ("--ui-cost" runs only the window's UI cost: the full town with the HUD and an open popup beside the same town with
 /// no UI, interleaved, "--ui-rounds" times each; 0 leaves it out of the full run.)
 /// ("--startup" runs only the window's start-up steps, a saved full town and a new game interleaved, "--startup-rounds"
 /// times each, and its allocation per frame with the HUD and the cars; 0 leaves it out of the full run.)
+/// ("--game DIR" runs the game built in DIR; by default the ahead-of-time compiled build that tools/scripts/publish.sh
+/// makes, built first when a source is newer. "--against DIR" adds a second build to the start-up runs, interleaved with
+/// the first, and prints their ratio.)
 /// ("--prepare-town DIR" only writes the benchmark's town save into DIR, for screenshots of the same scene with
 /// Fendral --data-dir DIR).
 /// </summary>
@@ -30,6 +33,8 @@ public static class Program
         var ceilingOnly = 0;
         var startupRounds = 5;
         var startupOnly = false;
+        string? against = null;
+        gameDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -45,6 +50,8 @@ public static class Program
                     break;
                 case "--startup-rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var sr) && sr >= 0: startupRounds = sr; i++; break;
                 case "--startup": startupOnly = true; break;
+                case "--game" when i + 1 < args.Length: gameDir = Path.GetFullPath(args[++i]); break;
+                case "--against" when i + 1 < args.Length: against = Path.GetFullPath(args[++i]); break;
                 case "--kill-test":
                     var kills = i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k > 0 ? k : 1000;
                     return SaveKillTest.Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 3, 2, 6), seed: 1);
@@ -58,13 +65,19 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
+        if (gameDir == null && (desktop || uiOnly || ceilingOnly > 0 || startupOnly))
+        {
+            var (dir, why) = PublishedGame();
+            gameDir = dir ?? AppContext.BaseDirectory;
+            Console.WriteLine(dir != null ? $"game: the ahead-of-time compiled build in {dir}" : $"game: the build beside the benchmark ({why})");
+        }
         if (uiOnly) return UiCost(seconds, Math.Max(1, uiRounds));
         if (ceilingOnly > 0) return CeilingBench.Run(seconds, ceilingOnly);
-        if (startupOnly) return StartupBench.Run(Math.Max(1, startupRounds), seconds);
+        if (startupOnly) return StartupBench.Run(Math.Max(1, startupRounds), seconds, against);
         Headless(frames);
         TownBench.Run(Math.Min(frames, 1000));
         if (!desktop) return 0;
@@ -73,7 +86,7 @@ public static class Program
         TownBench.PrepareFolder(townData);
         var town = Desktop(seconds, "game", townData);
         var ui = uiRounds > 0 ? UiCost(seconds, uiRounds) : 0;
-        var startup = startupRounds > 0 ? StartupBench.Run(startupRounds, seconds) : 0;
+        var startup = startupRounds > 0 ? StartupBench.Run(startupRounds, seconds, against) : 0;
         return fixture != 0 ? fixture : town != 0 ? town : ui != 0 ? ui : startup;
     }
 
@@ -151,24 +164,11 @@ public static class Program
 
     internal static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null)
     {
+        var psi = GameStartInfo();
+        if (psi == null) return 0;
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfb = FindOnPath("xvfb-run");
-        if (!hasDisplay && xvfb == null)
-        {
-            Console.WriteLine("desktop: skipped (no DISPLAY and no xvfb-run)");
-            return 0;
-        }
-        var exe = Path.Combine(AppContext.BaseDirectory, "Fendral.dll");
         var data = prepared ?? Path.Combine(Path.GetTempPath(), "fendral-bench-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        if (hasDisplay) psi.FileName = dotnet;
-        else
-        {
-            psi.FileName = xvfb!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 720x1280x24", dotnet }) psi.ArgumentList.Add(a);
-        }
-        foreach (var a in new[] { exe, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--window", "720x1280", "--data-dir", data, "--scene", scene })
+        foreach (var a in new[] { "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--window", "720x1280", "--data-dir", data, "--scene", scene })
             psi.ArgumentList.Add(a);
         foreach (var a in extra ?? Array.Empty<string>()) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -205,6 +205,31 @@ public static class Program
         }
     }
 
+    /// <summary>The folder of the game the benchmark runs.</summary>
+    private static string? gameDir;
+
+    /// <summary>
+    /// The ahead-of-time compiled build of the game, made (or made again) by tools/scripts/publish.sh in the source tree
+    /// the benchmark was built from; null with the reason when there is none.
+    /// </summary>
+    private static (string? Dir, string Why) PublishedGame()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Fendral.sln"))) root = root.Parent;
+        if (root == null) return (null, "no source tree above it");
+        var script = Path.Combine(root.FullName, "tools", "scripts", "publish.sh");
+        if (!File.Exists(script)) return (null, "no publish script");
+        var psi = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(script);
+        using var proc = Process.Start(psi)!;
+        var err = proc.StandardError.ReadToEndAsync();
+        var output = proc.StandardOutput.ReadToEnd().Trim();
+        proc.WaitForExit();
+        if (proc.ExitCode != 0) return (null, "the ahead-of-time build failed: " + err.Result.Trim());
+        var dir = Path.GetFullPath(Path.Combine(root.FullName, output));
+        return File.Exists(Path.Combine(dir, "Fendral.dll")) ? (dir, "") : (null, "the ahead-of-time build left no Fendral.dll");
+    }
+
     /// <summary>A display, or xvfb-run to make one, exists.</summary>
     public static bool HasDesktop =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
@@ -213,7 +238,7 @@ public static class Program
     /// How to start the built game in a 720 x 1280 window (under Xvfb when there is no display) with software GL and no
     /// sound, output redirected; the caller adds the game's arguments. Null, after saying so, where no window can open.
     /// </summary>
-    public static ProcessStartInfo? GameStartInfo()
+    public static ProcessStartInfo? GameStartInfo(string? game = null)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfb = FindOnPath("xvfb-run");
@@ -230,7 +255,13 @@ public static class Program
             psi.FileName = xvfb!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 720x1280x24", dotnet }) psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fendral.dll"));
+        var folder = game ?? gameDir ?? AppContext.BaseDirectory;
+        psi.ArgumentList.Add(Path.Combine(folder, "Fendral.dll"));
+        // the environment the run command starts this build with (NAME=value lines), when it has one
+        var env = Path.Combine(folder, "fendral.env");
+        if (File.Exists(env))
+            foreach (var line in File.ReadAllLines(env))
+                if (line.IndexOf('=') is var eq and > 0 && !line.StartsWith('#')) psi.Environment[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         return psi;

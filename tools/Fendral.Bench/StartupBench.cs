@@ -12,9 +12,9 @@ namespace Fendral.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private static readonly string[] Steps = { "runtime", "world", "window and GL", "scene", "first update", "first draw", "first frame" };
+    private static readonly string[] Steps = { "runtime", "world", "window and GL", "scene", "scene wait", "first update", "first draw", "first frame" };
 
-    public static int Run(int rounds, double seconds)
+    public static int Run(int rounds, double seconds, string? against = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "fendral-bench-startup-" + Guid.NewGuid().ToString("N"));
         var town = Path.Combine(root, "town");
@@ -22,27 +22,51 @@ public static class StartupBench
         TownBench.PrepareFolder(town);
         try
         {
-            var cold = Start(Copy(town, Path.Combine(root, "cold")), cache);
-            if (cold == null) return Program.HasDesktop ? 1 : 0;
-            var runs = new Dictionary<string, List<Dictionary<string, double>>> { ["saved full town"] = new(), ["new game"] = new() };
+            // each build keeps its own cache folder; "B" is the build given with --against
+            var builds = new List<(string Name, string? Game, string Cache)> { ("A", null, cache) };
+            if (against != null) builds.Add(("B", against, Path.Combine(root, "cache-b")));
+            var cold = new List<Dictionary<string, double>>();
+            foreach (var b in builds)
+            {
+                var c = Start(Copy(town, Path.Combine(root, "cold" + b.Name)), b.Cache, b.Game);
+                if (c == null) return Program.HasDesktop ? 1 : 0;
+                cold.Add(c);
+            }
+            var runs = builds.ToDictionary(b => b.Name, _ => new Dictionary<string, List<Dictionary<string, double>>>
+            {
+                ["saved full town"] = new(), ["new game"] = new(),
+            });
             for (var r = 0; r < rounds; r++)
+                foreach (var kind in new[] { "saved full town", "new game" })
+                    foreach (var b in builds)
+                    {
+                        var data = kind == "new game" ? Path.Combine(root, "new" + b.Name + r) : Copy(town, Path.Combine(root, "town" + b.Name + r));
+                        var steps = Start(data, b.Cache, b.Game);
+                        if (steps == null) return 1;
+                        runs[b.Name][kind].Add(steps);
+                    }
+            Console.WriteLine($"start-up to the first frame (Xvfb, software GL, 720 x 1280), {rounds} runs each, interleaved" +
+                (against != null ? $" (A: the build run, B: {against})" : "") + ":");
+            for (var i = 0; i < builds.Count; i++)
             {
-                var t = Start(Copy(town, Path.Combine(root, "town" + r)), cache);
-                var n = Start(Path.Combine(root, "new" + r), cache);
-                if (t == null || n == null) return 1;
-                runs["saved full town"].Add(t);
-                runs["new game"].Add(n);
+                var name = builds.Count > 1 ? builds[i].Name + ", " : "";
+                Console.WriteLine($"  {name}first start, no texture cache or compilation profile yet (saved full town): " + Line(cold[i]));
+                foreach (var (what, list) in runs[builds[i].Name])
+                {
+                    var medians = Steps.ToDictionary(s => s, s => Median(list.Select(d => d.GetValueOrDefault(s)).ToList()));
+                    var frames = list.Select(d => d.GetValueOrDefault("first frame")).ToList();
+                    Console.WriteLine($"  {name}{what}, medians: " + Line(medians));
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"  {name}{what}, first frame: min {frames.Min():F0}, median {Median(frames):F0}, max {frames.Max():F0} ms ({string.Join(", ", frames.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))})"));
+                }
             }
-            Console.WriteLine($"start-up to the first frame (Xvfb, software GL, 720 x 1280), {rounds} runs each, interleaved:");
-            Console.WriteLine("  first start, no texture cache or compilation profile yet (saved full town): " + Line(cold));
-            foreach (var (what, list) in runs)
-            {
-                var medians = Steps.ToDictionary(s => s, s => Median(list.Select(d => d.GetValueOrDefault(s)).ToList()));
-                var frames = list.Select(d => d.GetValueOrDefault("first frame")).ToList();
-                Console.WriteLine($"  {what}, medians: " + Line(medians));
-                Console.WriteLine(FormattableString.Invariant(
-                    $"  {what}, first frame: min {frames.Min():F0}, median {Median(frames):F0}, max {frames.Max():F0} ms ({string.Join(", ", frames.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))})"));
-            }
+            if (builds.Count > 1)
+                foreach (var what in runs["A"].Keys)
+                {
+                    double FirstFrame(string b) => Median(runs[b][what].Select(d => d.GetValueOrDefault("first frame")).ToList());
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"  {what}: first frame A / B (medians) {FirstFrame("A") / FirstFrame("B"):F3}"));
+                }
 
             // the town with its cars in the window: with the HUD, and with every canvas hidden, in turn
             var alloc = new Dictionary<string, (List<double> Bytes, List<double> Loop, List<double> Fps)>
@@ -52,7 +76,7 @@ public static class StartupBench
             for (var r = 0; r < Math.Max(1, rounds / 2); r++)
                 foreach (var (mode, figures) in alloc)
                 {
-                    var lines = Game(Copy(town, Path.Combine(root, mode + r)), cache, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--bench-ui", mode);
+                    var lines = Game(Copy(town, Path.Combine(root, mode + r)), cache, null, "--bench", seconds.ToString(CultureInfo.InvariantCulture), "--bench-ui", mode);
                     if (lines == null) return 1;
                     foreach (var l in lines)
                     {
@@ -90,9 +114,9 @@ public static class StartupBench
     }
 
     /// <summary>One start to the first frame: its steps in milliseconds, or null when it printed none.</summary>
-    private static Dictionary<string, double>? Start(string data, string cache)
+    private static Dictionary<string, double>? Start(string data, string cache, string? game = null)
     {
-        var lines = Game(data, cache, "--startup-times");
+        var lines = Game(data, cache, game, "--startup-times");
         var line = lines?.FirstOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
         if (line == null) return null;
         var steps = new Dictionary<string, double>();
@@ -106,9 +130,9 @@ public static class StartupBench
     }
 
     /// <summary>Runs the game in a window (under Xvfb when there is no display); its output lines, or null on failure.</summary>
-    private static List<string>? Game(string data, string cache, params string[] args)
+    private static List<string>? Game(string data, string cache, string? game, params string[] args)
     {
-        var psi = Program.GameStartInfo();
+        var psi = Program.GameStartInfo(game);
         if (psi == null) return null;
         foreach (var a in new[] { "--window", "720x1280", "--data-dir", data, "--cache-dir", cache }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -220,7 +220,7 @@ public sealed class World
         if (!c.Awoken && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             c.Awoken = true;
-            Call(c, c.Awake);
+            Run(c, Lifecycle.Awake);
         }
         if (!c.EnabledState && c.ShouldBeEnabled) Enable(c);
     }
@@ -244,7 +244,7 @@ public sealed class World
             if (!c.Awoken && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
             {
                 c.Awoken = true;
-                Call(c, c.Awake);
+                Run(c, Lifecycle.Awake);
             }
         }
         foreach (var c in ordered)
@@ -284,7 +284,7 @@ public sealed class World
         if (c.WantsUpdate || c.WantsLateUpdate) AddUpdater(c);
         if (!c.Started) pendingStarts.Add(c);
         if (c is IRenderable r) Rendering.Add(r);
-        Call(c, c.OnEnable);
+        Run(c, Lifecycle.OnEnable);
     }
 
     private void Disable(Component c)
@@ -292,7 +292,7 @@ public sealed class World
         c.EnabledState = false;
         if (c.WantsUpdate || c.WantsLateUpdate) RemoveUpdater(c);
         if (c is IRenderable r) Rendering.Remove(r);
-        Call(c, c.OnDisable);
+        Run(c, Lifecycle.OnDisable);
     }
 
     private void AddUpdater(Component c)
@@ -326,6 +326,28 @@ public sealed class World
         {
             if (late) c.LateUpdate();
             else c.Update();
+        }
+        catch (Exception e) when (ErrorPolicy == CallbackErrorPolicy.Log)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {e}");
+        }
+    }
+
+    private enum Lifecycle { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    /// <summary>One lifecycle step of a component, called directly: a scene's tens of thousands of components make no delegate each.</summary>
+    private void Run(Component c, Lifecycle step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Lifecycle.Awake: c.Awake(); break;
+                case Lifecycle.OnEnable: c.OnEnable(); break;
+                case Lifecycle.Start: c.Start(); break;
+                case Lifecycle.OnDisable: c.OnDisable(); break;
+                default: c.OnDestroy(); break;
+            }
         }
         catch (Exception e) when (ErrorPolicy == CallbackErrorPolicy.Log)
         {
@@ -386,7 +408,7 @@ public sealed class World
         if (c.IsDestroyed) return;
         Routines.StopAll(c);
         TimedCalls.Cancel(c, null);
-        if (c.Awoken) Call(c, c.OnDestroy);
+        if (c.Awoken) Run(c, Lifecycle.OnDestroy);
         c.IsDestroyed = true;
         pendingStarts.Remove(c);
     }
@@ -553,7 +575,7 @@ public sealed class World
     {
         if (c.Started || !c.EnabledState || c.IsDestroyed) return;
         c.Started = true;
-        Call(c, c.Start);
+        Run(c, Lifecycle.Start);
     }
 
     private void RunUpdates(bool late)

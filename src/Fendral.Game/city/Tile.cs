@@ -25,9 +25,49 @@ public sealed partial class Tile : Component
     public string str_Index = "";
     public Pos xy_Pos;
     /// <summary>Grid mark shown on free tiles in build mode.</summary>
-    public SpriteRenderer? sr_Grid;
+    public SpriteRenderer? sr_Grid
+    {
+        get { Make_Grid(); return sr_grid; }
+        set => sr_grid = value;
+    }
+
     /// <summary>Touch area of the cell in build mode; disabled outside it.</summary>
-    public PolygonCollider? Col_Grid;
+    public PolygonCollider? Col_Grid
+    {
+        get { Make_Grid(); return col_grid; }
+        set => col_grid = value;
+    }
+
+    private SpriteRenderer? sr_grid;
+    private PolygonCollider? col_grid;
+
+    /// <summary>
+    /// Makes the build-mode cell (<see cref="sr_Grid"/>, <see cref="Col_Grid"/>) the first time either is read (the
+    /// tile template sets it). Every tile of the grid makes its cell then, in the grid's order, so the cells stand in
+    /// the order they always had.
+    /// </summary>
+    public Action<Tile>? Grid_Builder;
+
+    /// <summary>The grid whose tiles make their cells together; none for a tile made on its own.</summary>
+    internal TileManager? Grid_Owner;
+
+    /// <summary>True once the build-mode cell exists (or the tile never has one); reading it makes nothing.</summary>
+    internal bool Has_Grid => Grid_Builder == null;
+
+    private void Make_Grid()
+    {
+        if (Grid_Builder == null) return;
+        if (Grid_Owner is { } owner && !owner.IsDestroyed) owner.Make_Grids();
+        else Make_Own_Grid();
+    }
+
+    internal void Make_Own_Grid()
+    {
+        var build = Grid_Builder;
+        if (build == null) return;
+        Grid_Builder = null;
+        if (!IsDestroyed) build(this);
+    }
     public SpriteRenderer? sr_Tile;
     public bool IsPossibleBuild = true;
     public Building_Road? Road;

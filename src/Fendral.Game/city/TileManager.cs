@@ -69,11 +69,19 @@ public sealed partial class TileManager : Singleton<TileManager>
                 go.Transform.LocalPosition = new System.Numerics.Vector3(xMove * x - xMove * y, yMove * x + yMove * y, 0);
                 go.Name = "X_" + x.ToString(inv) + "  Y_" + y.ToString(inv);
                 var tile = go.GetComponent<Tile>()!;
+                tile.Grid_Owner = this;
                 tile.Init_Tile(new Pos(x, y), y < rows && x < cols ? map[y, x] : 0);
                 TileList[y, x] = tile;
                 if (tile.IsPossibleBuild) PossibleTileList.Add(tile);
             }
         }
+    }
+
+    /// <summary>Makes every tile's build-mode cell that is not made yet, row by row.</summary>
+    internal void Make_Grids()
+    {
+        foreach (var tile in TileList)
+            tile?.Make_Own_Grid();
     }
 
     private int[,] Read_Map()
@@ -160,11 +168,12 @@ public sealed partial class TileManager : Singleton<TileManager>
     /// </summary>
     public void Set_TileGrideEnable(bool _value, bool _IsLoadOff)
     {
+        // cells not made yet are off already: turning off makes none
         foreach (var tile in PossibleTileList)
-            if (tile.sr_Grid != null) tile.sr_Grid.Enabled = _value;
+            if ((_value || tile.Has_Grid) && tile.sr_Grid != null) tile.sr_Grid.Enabled = _value;
         foreach (var tile in TileList)
         {
-            if (tile == null) continue;
+            if (tile == null || (!_value && !tile.Has_Grid)) continue;
             if ((!_IsLoadOff || tile.IsPossibleBuild) && tile.Col_Grid != null) tile.Col_Grid.Enabled = _value;
         }
         BuildToolManager.Instance.obj_BuildLayer?.SetActive(_value);
@@ -175,7 +184,7 @@ public sealed partial class TileManager : Singleton<TileManager>
     public void Set_Only_GrideEnable(bool _value)
     {
         foreach (var tile in TileList)
-            if (tile?.Col_Grid != null) tile.Col_Grid.Enabled = _value;
+            if (tile != null && (_value || tile.Has_Grid) && tile.Col_Grid != null) tile.Col_Grid.Enabled = _value;
     }
 
     /// <summary>Tiles keep no saved state of their own.</summary>

@@ -112,19 +112,28 @@ public static class CityTemplates
         tile.sr_Tile = picture.AddComponent<SpriteRenderer>();
         tile.sr_Tile.SortingLayerName = CityLayers.Tile;
 
-        var grid = new GameObject("Grid", root) { Layer = PhysicsWorld.TileGridLayer };
-        tile.sr_Grid = grid.AddComponent<SpriteRenderer>();
-        tile.sr_Grid.Sprite = Sprite_Of("Tile", GridSprite);
-        tile.sr_Grid.SortingLayerName = CityLayers.Grid;
-        tile.sr_Grid.Enabled = false;
-        tile.Col_Grid = grid.AddComponent<PolygonCollider>();
-        tile.Col_Grid.Points = CellShape;
-        tile.Col_Grid.Enabled = false;
-        grid.AddComponent<Tile_Grid>().m_Tile = tile;
+        // The build-mode cell (its mark and touch area, both off until build mode) is made the first time a tile is
+        // asked for it: a town that is only looked at never makes its 7,225.
+        tile.Grid_Builder = Build_Tile_Grid;
 
         // The ready-made shapes are made the first time the tile is asked for them (only cells beside a road being
         // drawn ever are): 7,225 tiles start without them.
         tile.Col_Size_Builder = Build_Tile_Shapes;
+    }
+
+    private static void Build_Tile_Grid(Tile tile)
+    {
+        var grid = new GameObject("Grid", tile.GameObject) { Layer = PhysicsWorld.TileGridLayer };
+        var mark = grid.AddComponent<SpriteRenderer>();
+        mark.Sprite = Sprite_Of("Tile", GridSprite);
+        mark.SortingLayerName = CityLayers.Grid;
+        mark.Enabled = false;
+        var area = grid.AddComponent<PolygonCollider>();
+        area.Points = CellShape;
+        area.Enabled = false;
+        grid.AddComponent<Tile_Grid>().m_Tile = tile;
+        tile.sr_Grid = mark;
+        tile.Col_Grid = area;
     }
 
     private static readonly Vector2[] CellShape = Footprint(1);

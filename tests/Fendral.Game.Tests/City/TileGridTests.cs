@@ -11,6 +11,24 @@ public sealed class TileGridTests : IDisposable
     public void Dispose() => town.Dispose();
 
     [Fact]
+    public void Build_mode_cells_are_made_on_first_use_for_every_tile_and_none_before()
+    {
+        town.Load();
+        var tm = town.TM;
+        bool HasCell(Tile t) => t.GameObject.Find("Grid") != null;
+        Assert.DoesNotContain(tm.TileList.Cast<Tile>(), HasCell);
+        // turning the grid off (as leaving a mode does) has nothing to make
+        tm.Set_Only_GrideEnable(false);
+        Assert.DoesNotContain(tm.TileList.Cast<Tile>(), HasCell);
+
+        // the first ask of any one tile makes every tile's cell, off
+        Assert.False(town.TileAt(60, 10).Col_Grid!.Enabled);
+        Assert.All(tm.TileList.Cast<Tile>(), t => Assert.True(HasCell(t)));
+        Assert.False(town.TileAt(3, 3).sr_Grid!.Enabled);
+        Assert.Same(town.TileAt(3, 3), town.TileAt(3, 3).Col_Grid!.GetComponent<Tile_Grid>()!.m_Tile);
+    }
+
+    [Fact]
     public void Tiles_lie_on_the_isometric_grid_with_their_depth()
     {
         town.Load();
