@@ -99,6 +99,24 @@ public sealed class SceneRenderer
     /// <summary>Stopwatch ticks of that spent finding hidden pictures (the front-to-back walks), summed until reset.</summary>
     public long HideTicks { get; set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent in the UI pass (collecting the UI's draw commands, planning and batching them, not the GL
+    /// calls of batches it fills), summed until reset by the caller.
+    /// </summary>
+    public long UiTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent collecting the UI's draw commands (layout and the walk over the canvases).</summary>
+    public long UiCollectTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent finding UI images hidden under opaque UI in front of them.</summary>
+    public long UiHideTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent laying out and batching text (without the GL calls).</summary>
+    public long UiTextTicks { get; set; }
+
+    /// <summary>Bytes allocated on the drawing thread by the UI pass, summed until reset by the caller.</summary>
+    public long UiAllocated { get; set; }
+
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
 
@@ -110,6 +128,9 @@ public sealed class SceneRenderer
 
     /// <summary>World pictures and UI images left out of the last frame because they were hidden.</summary>
     public int HiddenLastFrame { get; private set; }
+
+    /// <summary>Draw calls the UI's commands took in the last frame.</summary>
+    public int UiDrawCallsLastFrame { get; private set; }
 
     /// <summary>Full-screen translucent rectangles drawn as a shade in the last frame.</summary>
     public int FoldedLastFrame { get; private set; }
@@ -131,15 +152,25 @@ public sealed class SceneRenderer
         var cam = world.Rendering.MainCamera;
         DrawnLastFrame = CulledLastFrame = HiddenLastFrame = FoldedLastFrame = 0;
         screenSpaceLate.Clear();
+        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uiAllocated = GC.GetAllocatedBytesForCurrentThread();
         uiCommands.Clear();
         world.Ui?.CollectDrawCommands(uiCommands);
+        UiCollectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
         PlanUi();
+        var uiSpent = System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        var uiBytes = GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         var background = cam != null ? cam.BackgroundColor with { A = 1 } : new EngineColor(0, 0, 0);
         device.Clear(Shaded(Premultiply(background), worldShade));
         batch.ResetStats();
         batch.Begin();
         if (SkipHidden) coverage.Reset((int)screenW, (int)screenH);
+        uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        uiAllocated = GC.GetAllocatedBytesForCurrentThread();
         HideUnderUi();
+        UiHideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        uiSpent += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        uiBytes += GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         batch.SetShade(ToXna(worldShade.Color), worldShade.Amount);
         if (cam != null)
         {
@@ -148,7 +179,16 @@ public sealed class SceneRenderer
             DrawWorld(world, cam);
             WorldTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
         }
+        uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        uiAllocated = GC.GetAllocatedBytesForCurrentThread();
+        batch.Flush();
+        var uiFlushed = batch.FlushTicks;
+        var uiCalls = batch.DrawCalls;
         DrawUi();
+        batch.Flush();
+        UiDrawCallsLastFrame = batch.DrawCalls - uiCalls;
+        UiTicks += uiSpent + System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted - (batch.FlushTicks - uiFlushed);
+        UiAllocated += uiBytes + GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         batch.SetShade(default, 0);
         for (var i = 0; i < screenSpaceLate.Count; i++) DrawParticles(screenSpaceLate[i], screenSpace: true);
         batch.End();
@@ -596,7 +636,12 @@ public sealed class SceneRenderer
             switch (cmd)
             {
                 case UiImageCommand img: DrawUiImage(img); break;
-                case UiTextCommand txt: DrawUiText(txt); break;
+                case UiTextCommand txt:
+                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    var flushed = batch.FlushTicks;
+                    DrawUiText(txt);
+                    UiTextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
+                    break;
             }
         }
         batch.SetClip(null);
