@@ -156,7 +156,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }
         fonts = found ?? new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
-        if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = false;
+        if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
         if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();
@@ -249,10 +249,10 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             if (options.ReferenceShotPath is { } reference)
             {
                 // the same world state drawn again on the plain path
-                var (skip, fold) = (renderer.SkipHidden, renderer.FoldShades);
-                renderer.SkipHidden = renderer.FoldShades = false;
+                var (skip, fold, reorder) = (renderer.SkipHidden, renderer.FoldShades, renderer.BatchUi);
+                renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
                 renderer.Draw(world);
-                (renderer.SkipHidden, renderer.FoldShades) = (skip, fold);
+                (renderer.SkipHidden, renderer.FoldShades, renderer.BatchUi) = (skip, fold, reorder);
                 TakeScreenshot(reference);
                 world.Log.Info(FormattableString.Invariant($"Reference overdraw {renderer.Batch.FilledPixels / screen:F2} screens"));
             }

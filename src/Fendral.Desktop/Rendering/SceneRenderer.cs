@@ -29,7 +29,6 @@ public sealed class SceneRenderer
     private readonly List<UiDrawCommand> uiCommands = new();
     private readonly List<ParticleSystem> screenSpaceLate = new();
     private readonly List<int> visible = new();
-    private FontRenderer.ColorSpan[] spanBuffer = new FontRenderer.ColorSpan[8];
     private readonly Vector2[] fanPoints = new Vector2[8];
     private readonly Vector2[] fanUvs = new Vector2[8];
     private readonly System.Numerics.Vector2[] fanRect = new System.Numerics.Vector2[RadialFan.MaxPoints];
@@ -122,6 +121,9 @@ public sealed class SceneRenderer
 
     /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
     public bool SkipHidden { get; set; } = true;
+
+    /// <summary>Lets the batch reorder UI commands that do not overlap to save draw calls (on by default).</summary>
+    public bool BatchUi { get; set; } = true;
 
     /// <summary>Draws a translucent plain rectangle over the whole screen as a shade of what lies beneath (on by default).</summary>
     public bool FoldShades { get; set; } = true;
@@ -616,11 +618,17 @@ public sealed class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Draws the UI's commands. They go through the batch as items that it may reorder where they do not overlap, so
+    /// that glyphs and UI pages take a few draw calls instead of one each time they alternate (<see cref="BatchUi"/>).
+    /// </summary>
     private void DrawUi()
     {
+        if (BatchUi) batch.BeginReorder();
         for (var i = 0; i < uiCommands.Count; i++)
         {
             if (uiSkip[i]) continue;
+            batch.NextItem();
             batch.SetShade(ToXna(uiShade[i].Color), uiShade[i].Amount);
             var cmd = uiCommands[i];
             if (cmd.Clip is { } clip)
@@ -644,6 +652,7 @@ public sealed class SceneRenderer
                     break;
             }
         }
+        batch.EndReorder();
         batch.SetClip(null);
     }
 
@@ -705,28 +714,50 @@ public sealed class SceneRenderer
         batch.AddFan(tex, fanPoints.AsSpan(0, n), fanUvs.AsSpan(0, n), color);
     }
 
+    /// <summary>A text's runs joined, with the stretches that have their own colour (premultiplied).</summary>
+    private sealed class JoinedRuns
+    {
+        public required string Text;
+        public required FontRenderer.ColorSpan[] Spans;
+    }
+
+    // joined runs by the runs' list: a label hands out the same list while its text stays the same
+    private readonly Dictionary<IReadOnlyList<TextRun>, JoinedRuns> joined = new(ReferenceEqualityComparer.Instance);
+
+    private JoinedRuns Join(IReadOnlyList<TextRun> runs)
+    {
+        if (joined.TryGetValue(runs, out var j)) return j;
+        if (joined.Count >= 4096) joined.Clear();
+        runText.Clear();
+        var spans = new List<FontRenderer.ColorSpan>();
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            if (run.Color is { } rc && run.Text.Length > 0)
+                spans.Add(new FontRenderer.ColorSpan(runText.Length, run.Text.Length, Premultiply(rc))); // already faded by the UI
+            runText.Append(run.Text);
+        }
+        j = new JoinedRuns { Text = runText.ToString(), Spans = spans.ToArray() };
+        joined[runs] = j;
+        return j;
+    }
+
     private void DrawUiText(UiTextCommand txt)
     {
         if (!fonts.HasFonts || txt.Runs.Count == 0 || txt.FontSizePx <= 0) return;
         var color = Premultiply(txt.Color);
         string text;
-        var spanCount = 0;
+        ReadOnlySpan<FontRenderer.ColorSpan> spans;
         if (txt.Runs.Count == 1 && txt.Runs[0].Color == null)
         {
             text = txt.Runs[0].Text;
+            spans = ReadOnlySpan<FontRenderer.ColorSpan>.Empty;
         }
         else
         {
-            runText.Clear();
-            if (spanBuffer.Length < txt.Runs.Count) spanBuffer = new FontRenderer.ColorSpan[txt.Runs.Count * 2];
-            for (var r = 0; r < txt.Runs.Count; r++)
-            {
-                var run = txt.Runs[r];
-                if (run.Color is { } rc && run.Text.Length > 0)
-                    spanBuffer[spanCount++] = new FontRenderer.ColorSpan(runText.Length, run.Text.Length, Premultiply(rc)); // already faded by the UI
-                runText.Append(run.Text);
-            }
-            text = runText.ToString();
+            var j = Join(txt.Runs);
+            text = j.Text;
+            spans = j.Spans;
         }
         if (text.Length == 0) return;
         var d = txt.Dest;
@@ -734,6 +765,6 @@ public sealed class SceneRenderer
         if (layout == null) return;
         XnaColor? outline = txt.Outline is { } o ? Premultiply(o) : null;
         fonts.Draw(batch, layout, txt.FontSizePx, d.X, screenH - d.YMax, d.Width, d.Height, txt.Alignment, color,
-            spanBuffer.AsSpan(0, spanCount), outline, txt.Bold);
+            spans, outline, txt.Bold);
     }
 }
