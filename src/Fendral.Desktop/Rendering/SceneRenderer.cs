@@ -181,9 +181,9 @@ public sealed class SceneRenderer
             DrawWorld(world, cam);
             WorldTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
         }
+        batch.Flush(); // the world's last batch: not the UI's
         uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         uiAllocated = GC.GetAllocatedBytesForCurrentThread();
-        batch.Flush();
         var uiFlushed = batch.FlushTicks;
         var uiCalls = batch.DrawCalls;
         DrawUi();
