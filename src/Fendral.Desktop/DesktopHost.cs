@@ -171,7 +171,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }
         fonts = found ?? new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
-        if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = false;
+        if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
         if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();
@@ -264,10 +264,10 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             if (options.ReferenceShotPath is { } reference)
             {
                 // the same world state drawn again on the plain path
-                var (skip, fold) = (renderer.SkipHidden, renderer.FoldShades);
-                renderer.SkipHidden = renderer.FoldShades = false;
+                var (skip, fold, reorder) = (renderer.SkipHidden, renderer.FoldShades, renderer.BatchUi);
+                renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
                 renderer.Draw(world);
-                (renderer.SkipHidden, renderer.FoldShades) = (skip, fold);
+                (renderer.SkipHidden, renderer.FoldShades, renderer.BatchUi) = (skip, fold, reorder);
                 TakeScreenshot(reference);
                 world.Log.Info(FormattableString.Invariant($"Reference overdraw {renderer.Batch.FilledPixels / screen:F2} screens"));
             }
@@ -296,6 +296,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
                     renderer!.WorldTicks = 0;
                     renderer.HideTicks = 0;
+                    renderer.UiTicks = renderer.UiCollectTicks = renderer.UiHideTicks = renderer.UiTextTicks = renderer.UiAllocated = 0;
                     renderer.Batch.FlushTicks = 0;
                     renderer.Batch.MeasureFill = true;
                     benchSorts = world.Rendering.Sorts;
@@ -315,9 +316,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     Console.WriteLine(FormattableString.Invariant(
                         $"frame loop: {updateSeconds * 1000 / n:F3} ms, drawing (submission): {drawSeconds * 1000 / n:F3} ms, allocated: {(GC.GetAllocatedBytesForCurrentThread() - benchAllocated) / n} bytes a frame ({updateAllocated / n} in the frame loop)"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms (of which finding hidden pictures {Ms(renderer.HideTicks) / n:F3} ms), GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
+                        $"drawing split: world pass {Ms(renderer.WorldTicks) / n:F3} ms (of which finding hidden pictures {Ms(renderer.HideTicks) / n:F3} ms), UI pass {Ms(renderer.UiTicks) / n:F3} ms (of which collecting the draw commands {Ms(renderer.UiCollectTicks) / n:F3} ms, finding hidden ones {Ms(renderer.UiHideTicks) / n:F3} ms, text {Ms(renderer.UiTextTicks) / n:F3} ms; {renderer.UiAllocated / n} bytes allocated), GL calls {Ms(renderer.Batch.FlushTicks) / n:F3} ms; present (GL finishing the frame and showing it): {presentSeconds * 1000 / n:F3} ms"));
                     Console.WriteLine(FormattableString.Invariant(
-                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
+                        $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} (UI {renderer.UiDrawCallsLastFrame}) quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
                     var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
                     Console.WriteLine(FormattableString.Invariant(
                         $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame; full-screen shades folded: {renderer.FoldedLastFrame}"));

@@ -238,14 +238,17 @@ public sealed class OpacityMaps
     {
         var path = texture.Path;
         if (ready.TryGetValue(path, out var map)) return map;
-        if (pending.TryAdd(path, 0))
-            Task.Run(() =>
-            {
-                ready[path] = Read(path, texture.Width, texture.Height);
-                pending.TryRemove(path, out _);
-            });
+        if (pending.TryAdd(path, 0)) StartReading(path, texture.Width, texture.Height);
         return null;
     }
+
+    // apart from For so that the lookup, asked for every picture of every frame, creates no closure
+    private void StartReading(string path, int width, int height) =>
+        Task.Run(() =>
+        {
+            ready[path] = Read(path, width, height);
+            pending.TryRemove(path, out _);
+        });
 
     /// <summary>True once every map asked for so far is read.</summary>
     public bool Settled => pending.IsEmpty;

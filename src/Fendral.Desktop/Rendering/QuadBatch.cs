@@ -23,6 +23,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly BasicEffect effect;
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] indices = new short[MaxIndices];
+    // where primitives are written: the batch's own arrays, or while reordering the staging arrays
+    private VertexPositionColorTexture[] vb;
+    private short[] ib;
+    private int indexBase;
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     // bilinear within the mip level nearest the drawn size. Trilinear (two levels a pixel) made software GL take
@@ -44,6 +48,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public QuadBatch(GraphicsDevice device)
     {
         this.device = device;
+        vb = vertices;
+        ib = indices;
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -92,6 +98,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Limits drawing to a rectangle of the back buffer (y down); null draws everywhere.</summary>
     public void SetClip(Rectangle? rect)
     {
+        if (reordering)
+        {
+            stageClip = rect;
+            return;
+        }
         if (rect == clip) return;
         Flush();
         clip = rect;
@@ -105,6 +116,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0) color = Vector3.Zero;
+        if (reordering)
+        {
+            (stageShadeColor, stageShadeAmount) = (color, amount);
+            return;
+        }
         if (amount == shadeAmount && color == shadeColor) return;
         Flush();
         shadeColor = color;
@@ -114,6 +130,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private void Prepare(Texture2D tex, int verts, int idx)
     {
         if (!begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
+        if (reordering)
+        {
+            Stage(tex, verts, idx);
+            return;
+        }
         if (tex != texture || vertexCount + verts > MaxVertices || indexCount + idx > MaxIndices)
         {
             Flush();
@@ -127,15 +148,16 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         Prepare(tex, 4, 6);
         var v = vertexCount;
-        vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), color, uvTl);
-        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(uvBr.X, uvTl.Y));
-        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvTl.X, uvBr.Y));
-        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvBr);
+        vb[v] = new VertexPositionColorTexture(new Vector3(tl, 0), color, uvTl);
+        vb[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(uvBr.X, uvTl.Y));
+        vb[v + 2] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvTl.X, uvBr.Y));
+        vb[v + 3] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvBr);
         AddQuadIndices(v);
         vertexCount += 4;
         Quads++;
+        if (reordering) Staged(v, 4);
         if (MeasureFill) MeasureQuad(tl, tr, bl, br);
-        Recorder?.Invoke(tex, vertices[v], vertices[v + 1], vertices[v + 2], vertices[v + 3]);
+        Recorder?.Invoke(tex, vb[v], vb[v + 1], vb[v + 2], vb[v + 3]);
     }
 
     public void DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
@@ -143,13 +165,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         Prepare(tex, 4, 6);
         var v = vertexCount;
-        vertices[v] = topLeft;
-        vertices[v + 1] = topRight;
-        vertices[v + 2] = bottomLeft;
-        vertices[v + 3] = bottomRight;
+        vb[v] = topLeft;
+        vb[v + 1] = topRight;
+        vb[v + 2] = bottomLeft;
+        vb[v + 3] = bottomRight;
         AddQuadIndices(v);
         vertexCount += 4;
         Quads++;
+        if (reordering) Staged(v, 4);
         if (MeasureFill)
             MeasureQuad(new Vector2(topLeft.Position.X, topLeft.Position.Y), new Vector2(topRight.Position.X, topRight.Position.Y),
                 new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y), new Vector2(bottomRight.Position.X, bottomRight.Position.Y));
@@ -159,12 +182,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private void AddQuadIndices(int v)
     {
         var i = indexCount;
-        indices[i] = (short)v;
-        indices[i + 1] = (short)(v + 1);
-        indices[i + 2] = (short)(v + 2);
-        indices[i + 3] = (short)(v + 1);
-        indices[i + 4] = (short)(v + 3);
-        indices[i + 5] = (short)(v + 2);
+        v -= indexBase;
+        ib[i] = (short)v;
+        ib[i + 1] = (short)(v + 1);
+        ib[i + 2] = (short)(v + 2);
+        ib[i + 3] = (short)(v + 1);
+        ib[i + 4] = (short)(v + 3);
+        ib[i + 5] = (short)(v + 2);
         indexCount += 6;
     }
 
@@ -175,14 +199,16 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Prepare(tex, points.Length, (points.Length - 2) * 3);
         var v = vertexCount;
         for (var k = 0; k < points.Length; k++)
-            vertices[v + k] = new VertexPositionColorTexture(new Vector3(points[k], 0), color, uvs[k]);
+            vb[v + k] = new VertexPositionColorTexture(new Vector3(points[k], 0), color, uvs[k]);
+        var c = v - indexBase;
         for (var k = 1; k < points.Length - 1; k++)
         {
-            indices[indexCount++] = (short)v;
-            indices[indexCount++] = (short)(v + k);
-            indices[indexCount++] = (short)(v + k + 1);
+            ib[indexCount++] = (short)c;
+            ib[indexCount++] = (short)(c + k);
+            ib[indexCount++] = (short)(c + k + 1);
         }
         vertexCount += points.Length;
+        if (reordering) Staged(v, points.Length);
         if (MeasureFill)
         {
             Span<Vector2> tri = stackalloc Vector2[3];
@@ -209,7 +235,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>The area of a convex polygon inside the back buffer and the clip rectangle.</summary>
     private double ClippedArea(ReadOnlySpan<Vector2> polygon)
     {
-        var r = clip is { } c ? Rectangle.Intersect(c, fillArea) : fillArea;
+        var r = (reordering ? stageClip : clip) is { } c ? Rectangle.Intersect(c, fillArea) : fillArea;
         Span<Vector2> a = stackalloc Vector2[16];
         Span<Vector2> b = stackalloc Vector2[16];
         polygon.CopyTo(a);
@@ -248,6 +274,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Flush()
     {
+        if (reordering) return; // staged primitives are drawn by EndReorder
         if (vertexCount == 0 || texture == null)
         {
             vertexCount = indexCount = 0;
@@ -277,6 +304,204 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         DrawCalls++;
         vertexCount = indexCount = 0;
         FlushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    // ---- reordering ----
+
+    private struct Run
+    {
+        public Texture2D Texture;
+        public Rectangle? Clip;
+        public Vector3 ShadeColor;
+        public float ShadeAmount;
+        public int V0, VCount, I0, ICount;
+
+        public readonly bool SameState(in Run o) =>
+            Texture == o.Texture && Clip == o.Clip && ShadeAmount == o.ShadeAmount && ShadeColor == o.ShadeColor;
+    }
+
+    private struct Item
+    {
+        public int Run0, RunEnd;
+        public float X0, Y0, X1, Y1;  // the pixels it can touch: its primitives' bounds inside their clips
+        public bool Mixed;            // its runs differ in texture, clip or shade
+        public int Depth;
+    }
+
+    private bool reordering;
+    private VertexPositionColorTexture[] stagedVertices = new VertexPositionColorTexture[4096];
+    private short[] stagedIndices = new short[8192];
+    private Run[] runs = new Run[64];
+    private int runCount;
+    private Item[] items = new Item[64];
+    private int itemCount;
+    private long[] orderKeys = new long[64];
+    private int[] order = new int[64];
+    private readonly List<Run> groups = new();
+    private Rectangle? stageClip;
+    private Vector3 stageShadeColor;
+    private float stageShadeAmount;
+
+    /// <summary>Items drawn by the last <see cref="EndReorder"/>.</summary>
+    public int ReorderedItems { get; private set; }
+
+    /// <summary>
+    /// Collects what is drawn from now on as items (each begun with <see cref="NextItem"/>) and draws them at
+    /// <see cref="EndReorder"/> in an order with fewer texture, clip and shade changes: an item moves only past items
+    /// it does not overlap, so every pixel is blended in the same order as before and the picture stays the same.
+    /// </summary>
+    public void BeginReorder()
+    {
+        if (!begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
+        if (reordering) return;
+        Flush();
+        reordering = true;
+        stageClip = clip;
+        (stageShadeColor, stageShadeAmount) = (shadeColor, shadeAmount);
+        vb = stagedVertices;
+        ib = stagedIndices;
+        vertexCount = indexCount = 0;
+        runCount = itemCount = 0;
+    }
+
+    /// <summary>Begins the next item while reordering (a UI command: its own primitives keep their order).</summary>
+    public void NextItem()
+    {
+        if (!reordering) return;
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[itemCount++] = new Item
+        {
+            Run0 = runCount, RunEnd = runCount,
+            X0 = float.PositiveInfinity, Y0 = float.PositiveInfinity, X1 = float.NegativeInfinity, Y1 = float.NegativeInfinity,
+        };
+    }
+
+    private void Stage(Texture2D tex, int verts, int idx)
+    {
+        if (itemCount == 0) NextItem();
+        if (vertexCount + verts > stagedVertices.Length)
+        {
+            Array.Resize(ref stagedVertices, Math.Max(stagedVertices.Length * 2, vertexCount + verts));
+            vb = stagedVertices;
+        }
+        if (indexCount + idx > stagedIndices.Length)
+        {
+            Array.Resize(ref stagedIndices, Math.Max(stagedIndices.Length * 2, indexCount + idx));
+            ib = stagedIndices;
+        }
+        ref var item = ref items[itemCount - 1];
+        var state = new Run { Texture = tex, Clip = stageClip, ShadeColor = stageShadeColor, ShadeAmount = stageShadeAmount };
+        if (item.RunEnd > item.Run0)
+        {
+            ref var last = ref runs[runCount - 1];
+            // a run is drawn whole: it stays small enough for one batch
+            if (last.SameState(state) && last.VCount + verts <= MaxVertices && last.ICount + idx <= MaxIndices) return;
+            if (!last.SameState(runs[item.Run0])) item.Mixed = true;
+            if (!state.SameState(runs[item.Run0])) item.Mixed = true;
+        }
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        state.V0 = vertexCount;
+        state.I0 = indexCount;
+        runs[runCount++] = state;
+        item.RunEnd = runCount;
+        indexBase = vertexCount;
+    }
+
+    /// <summary>Counts a staged primitive into its run and its item's bounds.</summary>
+    private void Staged(int v, int n)
+    {
+        ref var run = ref runs[runCount - 1];
+        run.VCount = vertexCount - run.V0;
+        run.ICount = indexCount - run.I0;
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        for (var k = v; k < v + n; k++)
+        {
+            var p = vb[k].Position;
+            x0 = Math.Min(x0, p.X); x1 = Math.Max(x1, p.X);
+            y0 = Math.Min(y0, p.Y); y1 = Math.Max(y1, p.Y);
+        }
+        if (stageClip is { } c)
+        {
+            x0 = Math.Max(x0, c.Left); x1 = Math.Min(x1, c.Right);
+            y0 = Math.Max(y0, c.Top); y1 = Math.Min(y1, c.Bottom);
+        }
+        if (!(x0 < x1 && y0 < y1)) return;
+        ref var item = ref items[itemCount - 1];
+        item.X0 = Math.Min(item.X0, x0); item.X1 = Math.Max(item.X1, x1);
+        item.Y0 = Math.Min(item.Y0, y0); item.Y1 = Math.Max(item.Y1, y1);
+    }
+
+    /// <summary>Draws the items collected since <see cref="BeginReorder"/> and goes back to drawing as things come.</summary>
+    public void EndReorder()
+    {
+        if (!reordering) return;
+        reordering = false;
+        vb = vertices;
+        ib = indices;
+        indexBase = 0;
+        vertexCount = indexCount = 0;
+        var n = itemCount;
+        if (orderKeys.Length < n)
+        {
+            orderKeys = new long[Math.Max(n, orderKeys.Length * 2)];
+            order = new int[orderKeys.Length];
+        }
+        groups.Clear();
+        for (var j = 0; j < n; j++)
+        {
+            ref var b = ref items[j];
+            var depth = 0;
+            var group = 0;
+            if (b.RunEnd > b.Run0)
+            {
+                if (n > 4096) depth = j; // too many to compare: as they came
+                else
+                {
+                    for (var i = 0; i < j; i++)
+                    {
+                        ref var a = ref items[i];
+                        if (a.RunEnd == a.Run0 || !(a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1)) continue;
+                        var same = !a.Mixed && !b.Mixed && runs[a.Run0].SameState(runs[b.Run0]);
+                        depth = Math.Max(depth, a.Depth + (same ? 0 : 1));
+                    }
+                }
+                group = b.Mixed ? -1 : GroupOf(runs[b.Run0]);
+                if (group < 0) { groups.Add(default); group = groups.Count - 1; } // a group of its own
+            }
+            b.Depth = depth;
+            orderKeys[j] = ((long)Math.Min(depth, 0xFFFFF) << 42) | ((long)Math.Min(group, 0x1FFFFF) << 21) | (long)j;
+            order[j] = j;
+        }
+        Array.Sort(orderKeys, order, 0, n);
+        for (var k = 0; k < n; k++)
+        {
+            ref var item = ref items[order[k]];
+            for (var r = item.Run0; r < item.RunEnd; r++)
+            {
+                ref var run = ref runs[r];
+                if (run.VCount == 0) continue;
+                SetClip(run.Clip);
+                SetShade(run.ShadeColor, run.ShadeAmount);
+                Prepare(run.Texture, run.VCount, run.ICount);
+                Array.Copy(stagedVertices, run.V0, vertices, vertexCount, run.VCount);
+                for (var i = 0; i < run.ICount; i++) indices[indexCount + i] = (short)(stagedIndices[run.I0 + i] + vertexCount);
+                vertexCount += run.VCount;
+                indexCount += run.ICount;
+            }
+        }
+        ReorderedItems = n;
+        SetClip(stageClip);
+        SetShade(stageShadeColor, stageShadeAmount);
+        runCount = itemCount = 0;
+        groups.Clear();
+    }
+
+    private int GroupOf(in Run state)
+    {
+        for (var g = 0; g < groups.Count; g++)
+            if (groups[g].Texture != null && groups[g].SameState(state)) return g;
+        groups.Add(state);
+        return groups.Count - 1;
     }
 
     public void Dispose()

@@ -29,7 +29,6 @@ public sealed class SceneRenderer
     private readonly List<UiDrawCommand> uiCommands = new();
     private readonly List<ParticleSystem> screenSpaceLate = new();
     private readonly List<int> visible = new();
-    private FontRenderer.ColorSpan[] spanBuffer = new FontRenderer.ColorSpan[8];
     private readonly Vector2[] fanPoints = new Vector2[8];
     private readonly Vector2[] fanUvs = new Vector2[8];
     private readonly System.Numerics.Vector2[] fanRect = new System.Numerics.Vector2[RadialFan.MaxPoints];
@@ -99,17 +98,41 @@ public sealed class SceneRenderer
     /// <summary>Stopwatch ticks of that spent finding hidden pictures (the front-to-back walks), summed until reset.</summary>
     public long HideTicks { get; set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent in the UI pass (collecting the UI's draw commands, planning and batching them, not the GL
+    /// calls of batches it fills), summed until reset by the caller.
+    /// </summary>
+    public long UiTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent collecting the UI's draw commands (layout and the walk over the canvases).</summary>
+    public long UiCollectTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent finding UI images hidden under opaque UI in front of them.</summary>
+    public long UiHideTicks { get; set; }
+
+    /// <summary>Of that, stopwatch ticks spent laying out and batching text (without the GL calls).</summary>
+    public long UiTextTicks { get; set; }
+
+    /// <summary>Bytes allocated on the drawing thread by the UI pass, summed until reset by the caller.</summary>
+    public long UiAllocated { get; set; }
+
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
 
     /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
     public bool SkipHidden { get; set; } = true;
 
+    /// <summary>Lets the batch reorder UI commands that do not overlap to save draw calls (on by default).</summary>
+    public bool BatchUi { get; set; } = true;
+
     /// <summary>Draws a translucent plain rectangle over the whole screen as a shade of what lies beneath (on by default).</summary>
     public bool FoldShades { get; set; } = true;
 
     /// <summary>World pictures and UI images left out of the last frame because they were hidden.</summary>
     public int HiddenLastFrame { get; private set; }
+
+    /// <summary>Draw calls the UI's commands took in the last frame.</summary>
+    public int UiDrawCallsLastFrame { get; private set; }
 
     /// <summary>Full-screen translucent rectangles drawn as a shade in the last frame.</summary>
     public int FoldedLastFrame { get; private set; }
@@ -131,15 +154,25 @@ public sealed class SceneRenderer
         var cam = world.Rendering.MainCamera;
         DrawnLastFrame = CulledLastFrame = HiddenLastFrame = FoldedLastFrame = 0;
         screenSpaceLate.Clear();
+        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uiAllocated = GC.GetAllocatedBytesForCurrentThread();
         uiCommands.Clear();
         world.Ui?.CollectDrawCommands(uiCommands);
+        UiCollectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
         PlanUi();
+        var uiSpent = System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        var uiBytes = GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         var background = cam != null ? cam.BackgroundColor with { A = 1 } : new EngineColor(0, 0, 0);
         device.Clear(Shaded(Premultiply(background), worldShade));
         batch.ResetStats();
         batch.Begin();
         if (SkipHidden) coverage.Reset((int)screenW, (int)screenH);
+        uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        uiAllocated = GC.GetAllocatedBytesForCurrentThread();
         HideUnderUi();
+        UiHideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        uiSpent += System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted;
+        uiBytes += GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         batch.SetShade(ToXna(worldShade.Color), worldShade.Amount);
         if (cam != null)
         {
@@ -148,7 +181,16 @@ public sealed class SceneRenderer
             DrawWorld(world, cam);
             WorldTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
         }
+        batch.Flush(); // the world's last batch: not the UI's
+        uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        uiAllocated = GC.GetAllocatedBytesForCurrentThread();
+        var uiFlushed = batch.FlushTicks;
+        var uiCalls = batch.DrawCalls;
         DrawUi();
+        batch.Flush();
+        UiDrawCallsLastFrame = batch.DrawCalls - uiCalls;
+        UiTicks += uiSpent + System.Diagnostics.Stopwatch.GetTimestamp() - uiStarted - (batch.FlushTicks - uiFlushed);
+        UiAllocated += uiBytes + GC.GetAllocatedBytesForCurrentThread() - uiAllocated;
         batch.SetShade(default, 0);
         for (var i = 0; i < screenSpaceLate.Count; i++) DrawParticles(screenSpaceLate[i], screenSpace: true);
         batch.End();
@@ -576,11 +618,17 @@ public sealed class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Draws the UI's commands. They go through the batch as items that it may reorder where they do not overlap, so
+    /// that glyphs and UI pages take a few draw calls instead of one each time they alternate (<see cref="BatchUi"/>).
+    /// </summary>
     private void DrawUi()
     {
+        if (BatchUi) batch.BeginReorder();
         for (var i = 0; i < uiCommands.Count; i++)
         {
             if (uiSkip[i]) continue;
+            batch.NextItem();
             batch.SetShade(ToXna(uiShade[i].Color), uiShade[i].Amount);
             var cmd = uiCommands[i];
             if (cmd.Clip is { } clip)
@@ -596,9 +644,15 @@ public sealed class SceneRenderer
             switch (cmd)
             {
                 case UiImageCommand img: DrawUiImage(img); break;
-                case UiTextCommand txt: DrawUiText(txt); break;
+                case UiTextCommand txt:
+                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    var flushed = batch.FlushTicks;
+                    DrawUiText(txt);
+                    UiTextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - (batch.FlushTicks - flushed);
+                    break;
             }
         }
+        batch.EndReorder();
         batch.SetClip(null);
     }
 
@@ -660,28 +714,50 @@ public sealed class SceneRenderer
         batch.AddFan(tex, fanPoints.AsSpan(0, n), fanUvs.AsSpan(0, n), color);
     }
 
+    /// <summary>A text's runs joined, with the stretches that have their own colour (premultiplied).</summary>
+    private sealed class JoinedRuns
+    {
+        public required string Text;
+        public required FontRenderer.ColorSpan[] Spans;
+    }
+
+    // joined runs by the runs' list: a label hands out the same list while its text stays the same
+    private readonly Dictionary<IReadOnlyList<TextRun>, JoinedRuns> joined = new(ReferenceEqualityComparer.Instance);
+
+    private JoinedRuns Join(IReadOnlyList<TextRun> runs)
+    {
+        if (joined.TryGetValue(runs, out var j)) return j;
+        if (joined.Count >= 4096) joined.Clear();
+        runText.Clear();
+        var spans = new List<FontRenderer.ColorSpan>();
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            if (run.Color is { } rc && run.Text.Length > 0)
+                spans.Add(new FontRenderer.ColorSpan(runText.Length, run.Text.Length, Premultiply(rc))); // already faded by the UI
+            runText.Append(run.Text);
+        }
+        j = new JoinedRuns { Text = runText.ToString(), Spans = spans.ToArray() };
+        joined[runs] = j;
+        return j;
+    }
+
     private void DrawUiText(UiTextCommand txt)
     {
         if (!fonts.HasFonts || txt.Runs.Count == 0 || txt.FontSizePx <= 0) return;
         var color = Premultiply(txt.Color);
         string text;
-        var spanCount = 0;
+        ReadOnlySpan<FontRenderer.ColorSpan> spans;
         if (txt.Runs.Count == 1 && txt.Runs[0].Color == null)
         {
             text = txt.Runs[0].Text;
+            spans = ReadOnlySpan<FontRenderer.ColorSpan>.Empty;
         }
         else
         {
-            runText.Clear();
-            if (spanBuffer.Length < txt.Runs.Count) spanBuffer = new FontRenderer.ColorSpan[txt.Runs.Count * 2];
-            for (var r = 0; r < txt.Runs.Count; r++)
-            {
-                var run = txt.Runs[r];
-                if (run.Color is { } rc && run.Text.Length > 0)
-                    spanBuffer[spanCount++] = new FontRenderer.ColorSpan(runText.Length, run.Text.Length, Premultiply(rc)); // already faded by the UI
-                runText.Append(run.Text);
-            }
-            text = runText.ToString();
+            var j = Join(txt.Runs);
+            text = j.Text;
+            spans = j.Spans;
         }
         if (text.Length == 0) return;
         var d = txt.Dest;
@@ -689,6 +765,6 @@ public sealed class SceneRenderer
         if (layout == null) return;
         XnaColor? outline = txt.Outline is { } o ? Premultiply(o) : null;
         fonts.Draw(batch, layout, txt.FontSizePx, d.X, screenH - d.YMax, d.Width, d.Height, txt.Alignment, color,
-            spanBuffer.AsSpan(0, spanCount), outline, txt.Bold);
+            spans, outline, txt.Bold);
     }
 }

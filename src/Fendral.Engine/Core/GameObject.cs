@@ -38,6 +38,7 @@ public sealed class GameObject
     public IReadOnlyList<GameObject> Children => children;
     internal List<GameObject> ChildList => children;
     public IReadOnlyList<Component> Components => components;
+    internal List<Component> ComponentList => components;
 
     /// <summary>Part of the running scene (false while a template or scene is still being built, and after destruction).</summary>
     public bool IsLive { get; internal set; }

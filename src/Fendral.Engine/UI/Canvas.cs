@@ -175,6 +175,7 @@ internal sealed class UiRegistry
 
     public readonly List<Canvas> Canvases = new();
     public readonly List<Component> LayoutComponents = new();
+    public readonly List<LayoutStep> LayoutWork = new();
     public bool InLayout;
 }
 

@@ -172,11 +172,27 @@ public sealed class Image : Graphic
         }
         var (dest, pivot) = info.ScreenPart(rect);
         if (dest.Width <= 0 || dest.Height <= 0) return;
-        into.Add(new UiImageCommand(Sprite, dest, uv, color, rotation, pivot, radial, ctx.Clip)
+        into.Add(Command(0, Sprite, dest, uv, color, rotation, pivot, radial, ctx.Clip, radialStart, FillClockwise));
+    }
+
+    // the commands handed out last time, by part (one, or nine for a sliced image): handed out again while the same
+    private readonly UiImageCommand?[] lastCommands = new UiImageCommand?[9];
+
+    private UiImageCommand Command(int part, Sprite? sprite, Rect dest, Rect uv, Color color, float rotation, Vector2 pivot,
+        float radial, Rect? clip, float radialStart, bool clockwise)
+    {
+        var last = lastCommands[part];
+        if (last != null && ReferenceEquals(last.Sprite, sprite) && last.Dest == dest && last.SourceUv == uv && last.Color == color
+            && last.Rotation == rotation && last.Pivot == pivot && last.RadialFill == radial && last.Clip == clip
+            && last.RadialStart == radialStart && last.RadialClockwise == clockwise)
+            return last;
+        var made = new UiImageCommand(sprite, dest, uv, color, rotation, pivot, radial, clip)
         {
             RadialStart = radialStart,
-            RadialClockwise = FillClockwise,
-        });
+            RadialClockwise = clockwise,
+        };
+        lastCommands[part] = made;
+        return made;
     }
 
     private void EmitSliced(in UiLayoutInfo info, Rect rect, Color color, float rotation, Rect? clip, List<UiDrawCommand> into)
@@ -188,10 +204,10 @@ public sealed class Image : Graphic
         float l = SliceBorder.X * scale, b = SliceBorder.Y * scale, r = SliceBorder.Z * scale, t = SliceBorder.W * scale;
         if (l + r > rect.Width && l + r > 0) { var k = rect.Width / (l + r); l *= k; r *= k; }
         if (b + t > rect.Height && b + t > 0) { var k = rect.Height / (b + t); b *= k; t *= k; }
-        float[] xs = { rect.X, rect.X + l, rect.XMax - r, rect.XMax };
-        float[] ys = { rect.Y, rect.Y + b, rect.YMax - t, rect.YMax };
-        float[] us = { 0, SliceBorder.X / sw, 1 - SliceBorder.Z / sw, 1 };
-        float[] vs = { 0, SliceBorder.Y / sh, 1 - SliceBorder.W / sh, 1 };
+        Span<float> xs = stackalloc float[] { rect.X, rect.X + l, rect.XMax - r, rect.XMax };
+        Span<float> ys = stackalloc float[] { rect.Y, rect.Y + b, rect.YMax - t, rect.YMax };
+        Span<float> us = stackalloc float[] { 0, SliceBorder.X / sw, 1 - SliceBorder.Z / sw, 1 };
+        Span<float> vs = stackalloc float[] { 0, SliceBorder.Y / sh, 1 - SliceBorder.W / sh, 1 };
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -201,7 +217,7 @@ public sealed class Image : Graphic
                 if (part.Width <= 0 || part.Height <= 0) continue;
                 var uv = new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
                 var (dest, pivot) = info.ScreenPart(part);
-                into.Add(new UiImageCommand(sprite, dest, uv, color, rotation, pivot, 1f, clip));
+                into.Add(Command(row * 3 + col, sprite, dest, uv, color, rotation, pivot, 1f, clip, 0, true));
             }
         }
     }
@@ -284,19 +300,39 @@ public sealed class Text : Graphic
     public string DisplayedText => displayed ??= string.Concat(Runs.Select(r => r.Text));
 
     /// <summary>The width of the text on one line, in canvas pixels.</summary>
-    public float PreferredWidth => Measurer.Measure(DisplayedText, fontSize).X;
+    public float PreferredWidth
+    {
+        get
+        {
+            var m = Measurer;
+            var shown = DisplayedText;
+            if (!ReferenceEquals(widthText, shown) || widthSize != fontSize || !ReferenceEquals(widthMeasurer, m))
+                (widthText, widthSize, widthMeasurer, width) = (shown, fontSize, m, m.Measure(shown, fontSize).X);
+            return width;
+        }
+    }
 
     /// <summary>The height of the text, wrapped to the element's width when wrapping is on, in canvas pixels.</summary>
     public float PreferredHeight
     {
         get
         {
+            var m = Measurer;
             var shown = DisplayedText;
-            if (Wrap && UiGeometry.TryCompute(GameObject, out var info) && info.Size.X > 0)
-                shown = WrapLines(shown, info.Size.X);
-            return Measurer.Measure(shown, fontSize).Y;
+            var box = Wrap && UiGeometry.TryCompute(GameObject, out var info) && info.Size.X > 0 ? info.Size.X : 0;
+            if (!ReferenceEquals(heightText, shown) || heightSize != fontSize || heightBox != box || !ReferenceEquals(heightMeasurer, m))
+            {
+                var laid = box > 0 ? WrapLines(shown, box) : shown;
+                (heightText, heightSize, heightBox, heightMeasurer, height) = (shown, fontSize, box, m, m.Measure(laid, fontSize).Y);
+            }
+            return height;
         }
     }
+
+    // the last measurements, kept until the text, its size, its box or the measurer changes
+    private string? widthText, heightText;
+    private float widthSize, heightSize, heightBox, width, height;
+    private ITextMeasurer? widthMeasurer, heightMeasurer;
 
     private ITextMeasurer Measurer => (World.Ui as UiEventSystem)?.TextMeasurer ?? FallbackMeasurer;
 
@@ -325,10 +361,19 @@ public sealed class Text : Graphic
 
     private static IReadOnlyList<TextRun> PlainRuns(string s) => s.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(s, null) };
 
+    // what the last frames made from the runs, kept while their inputs stay the same
+    private IReadOnlyList<TextRun>? suffixSource;
+    private string? suffixOf;
+    private IReadOnlyList<TextRun>? suffixed;
+    private IReadOnlyList<TextRun>? fadeSource;
+    private float fadeOf;
+    private IReadOnlyList<TextRun>? faded;
+    private UiTextCommand? lastCommand;
+
     internal override void Emit(in UiDrawContext ctx, List<UiDrawCommand> into)
     {
         var shownRuns = Runs;
-        if (DisplaySuffix.Length > 0) shownRuns = shownRuns.Append(new TextRun(DisplaySuffix, null)).ToArray();
+        if (DisplaySuffix.Length > 0) shownRuns = WithSuffix(shownRuns);
         if (shownRuns.Count == 0) return;
         var info = ctx.Layout;
         var bounds = info.ScreenBounds;
@@ -336,10 +381,49 @@ public sealed class Text : Graphic
         var color = EffectiveColor(ctx);
         if (color.A <= 0) return;
         var fade = color.A / Math.Max(1e-6f, Color.A);
-        if (Math.Abs(fade - 1f) > 1e-6f && shownRuns.Any(r => r.Color != null))
-            shownRuns = shownRuns.Select(r => r.Color is { } c ? r with { Color = c with { A = c.A * fade } } : r).ToArray();
+        if (Math.Abs(fade - 1f) > 1e-6f && HasColoredRun(shownRuns)) shownRuns = Faded(shownRuns, fade);
         var outline = Outline is { } o ? o with { A = o.A * ctx.Alpha * RendererAlpha } : (Color?)null;
-        into.Add(new UiTextCommand(shownRuns, bounds, fontSize * info.Scale.Y, color, Alignment, Wrap, Bold, outline, ctx.Clip));
+        var size = fontSize * info.Scale.Y;
+        var last = lastCommand;
+        if (last != null && ReferenceEquals(last.Runs, shownRuns) && last.Dest == bounds && last.FontSizePx == size && last.Color == color
+            && last.Alignment == Alignment && last.Wrap == Wrap && last.Bold == Bold && last.Outline == outline && last.Clip == ctx.Clip)
+        {
+            into.Add(last);
+            return;
+        }
+        lastCommand = new UiTextCommand(shownRuns, bounds, size, color, Alignment, Wrap, Bold, outline, ctx.Clip);
+        into.Add(lastCommand);
+    }
+
+    private static bool HasColoredRun(IReadOnlyList<TextRun> runs)
+    {
+        for (var i = 0; i < runs.Count; i++)
+            if (runs[i].Color != null) return true;
+        return false;
+    }
+
+    private IReadOnlyList<TextRun> WithSuffix(IReadOnlyList<TextRun> source)
+    {
+        if (suffixed != null && ReferenceEquals(suffixSource, source) && suffixOf == DisplaySuffix) return suffixed;
+        var list = new TextRun[source.Count + 1];
+        for (var i = 0; i < source.Count; i++) list[i] = source[i];
+        list[^1] = new TextRun(DisplaySuffix, null);
+        (suffixSource, suffixOf, suffixed) = (source, DisplaySuffix, list);
+        return list;
+    }
+
+    /// <summary>The runs with their own colours faded as the label's colour is (a run without one takes the label's).</summary>
+    private IReadOnlyList<TextRun> Faded(IReadOnlyList<TextRun> source, float fade)
+    {
+        if (faded != null && ReferenceEquals(fadeSource, source) && fadeOf == fade) return faded;
+        var list = new TextRun[source.Count];
+        for (var i = 0; i < source.Count; i++)
+        {
+            var r = source[i];
+            list[i] = r.Color is { } c ? r with { Color = c with { A = c.A * fade } } : r;
+        }
+        (fadeSource, fadeOf, faded) = (source, fade, list);
+        return list;
     }
 }
 

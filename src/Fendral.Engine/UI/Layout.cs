@@ -40,10 +40,17 @@ public abstract class LayoutGroup : UiBehaviour
 
     internal abstract void Arrange();
 
+    private Action? arrangeStep;
+    internal Action ArrangeStep => arrangeStep ??= Arrange;
+
+    private readonly List<RectTransform> layoutChildren = new();
+
+    /// <summary>The children the group places, in order (a list the group reuses: read it before asking again).</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in GameObject.Children)
+        var list = layoutChildren;
+        list.Clear();
+        foreach (var child in GameObject.ChildList)
         {
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             if (child.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
@@ -120,12 +127,13 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         var innerW = own.X - Padding.Left - Padding.Right;
         var innerH = own.Y - Padding.Top - Padding.Bottom;
         var children = LayoutChildren();
-        var sizes = children.Select(ChildSize).ToList();
-        var total = sizes.Sum(s => s.Y) + Spacing * Math.Max(0, children.Count - 1);
+        float total = 0;
+        foreach (var c in children) total += ChildSize(c).Y;
+        total += Spacing * Math.Max(0, children.Count - 1);
         var y = Padding.Top + AlignY(innerH - total);
         for (var i = 0; i < children.Count; i++)
         {
-            var size = sizes[i];
+            var size = ChildSize(children[i]);
             if (ControlChildWidth) size.X = innerW;
             PlaceTopLeft(children[i], Padding.Left + AlignX(innerW - size.X), y, size);
             y += size.Y + Spacing;
@@ -164,12 +172,13 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         var innerW = own.X - Padding.Left - Padding.Right;
         var innerH = own.Y - Padding.Top - Padding.Bottom;
         var children = LayoutChildren();
-        var sizes = children.Select(ChildSize).ToList();
-        var total = sizes.Sum(s => s.X) + Spacing * Math.Max(0, children.Count - 1);
+        float total = 0;
+        foreach (var c in children) total += ChildSize(c).X;
+        total += Spacing * Math.Max(0, children.Count - 1);
         var x = Padding.Left + AlignX(innerW - total);
         for (var i = 0; i < children.Count; i++)
         {
-            var size = sizes[i];
+            var size = ChildSize(children[i]);
             if (ControlChildHeight) size.Y = innerH;
             PlaceTopLeft(children[i], x, Padding.Top + AlignY(innerH - size.Y), size);
             x += size.X + Spacing;
@@ -260,6 +269,9 @@ public sealed class ContentSizeFitter : UiBehaviour
     protected internal override void OnEnable() => UiRegistry.Of(World).LayoutComponents.Add(this);
     protected internal override void OnDisable() => UiRegistry.Of(World).LayoutComponents.Remove(this);
 
+    private Action? applyStep;
+    internal Action ApplyStep => applyStep ??= Apply;
+
     internal void Apply()
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
@@ -285,25 +297,36 @@ internal static class UiLayoutPass
         var registry = UiRegistry.Of(world);
         if (registry.LayoutComponents.Count == 0 || registry.InLayout) return;
         registry.InLayout = true;
+        var work = registry.LayoutWork;
         try
         {
-            var work = registry.LayoutComponents
-                .Where(c => c.IsActiveAndEnabled)
-                .Select(c => (component: c, depth: Depth(c.GameObject), fitterFirst: c is ContentSizeFitter ? 0 : 1))
-                .OrderByDescending(w => w.depth)
-                .ThenBy(w => w.fitterFirst)
-                .ToList();
-            foreach (var (component, _, _) in work)
+            work.Clear();
+            foreach (var c in registry.LayoutComponents)
+                if (c.IsActiveAndEnabled) work.Add(new LayoutStep(c, Depth(c.GameObject), c is ContentSizeFitter ? 0 : 1, work.Count));
+            work.Sort(DeepestFirst);
+            foreach (var step in work)
             {
-                if (component is ContentSizeFitter fitter) world.Call(fitter, fitter.Apply);
-                else if (component is LayoutGroup group) world.Call(group, group.Arrange);
+                switch (step.Component)
+                {
+                    case ContentSizeFitter fitter: world.Call(fitter, fitter.ApplyStep); break;
+                    case LayoutGroup group: world.Call(group, group.ArrangeStep); break;
+                }
             }
         }
         finally
         {
+            work.Clear();
             registry.InLayout = false;
         }
     }
+
+    // deepest first, a size fitter before a group on the same depth, otherwise in the order they were enabled
+    private static readonly Comparison<LayoutStep> DeepestFirst = (a, b) =>
+    {
+        var c = b.Depth.CompareTo(a.Depth);
+        if (c == 0) c = a.FitterFirst.CompareTo(b.FitterFirst);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
     private static int Depth(GameObject o)
     {
@@ -312,3 +335,5 @@ internal static class UiLayoutPass
         return d;
     }
 }
+
+internal readonly record struct LayoutStep(Component Component, int Depth, int FitterFirst, int Order);

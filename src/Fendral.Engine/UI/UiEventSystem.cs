@@ -169,6 +169,7 @@ public sealed class UiEventSystem : IUiEventSystem
         var list = new List<GameObject>();
         for (var i = items.Count - 1; i >= 0; i--)
             if (Takes(items[i], screen)) list.Add(items[i].Graphic.GameObject);
+        Release(items);
         return list;
     }
 
@@ -180,10 +181,26 @@ public sealed class UiEventSystem : IUiEventSystem
         return Vector2.Transform(info.LocalRect.Center, info.ToScreen);
     }
 
+    /// <summary>
+    /// The UI's draw commands, back to front. In a steady frame this allocates nothing: the walk's lists are kept,
+    /// and a graphic hands out the same command objects as long as what they say stays the same.
+    /// </summary>
     public void CollectDrawCommands(List<UiDrawCommand> into)
     {
-        foreach (var item in Collect())
-            if (item.Draw) item.Graphic.Emit(item.Context, into);
+        var items = Collect();
+        try
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Draw) item.Graphic.Emit(item.Context, into);
+            }
+        }
+        finally
+        {
+            if (ReferenceEquals(items, collected)) items.Clear();
+            Release(items);
+        }
     }
 
     // ---- typing ----
@@ -246,17 +263,30 @@ public sealed class UiEventSystem : IUiEventSystem
 
     private sealed class Batch
     {
-        public Batch(int sortOrder) => SortOrder = sortOrder;
-        public int SortOrder { get; }
-        public List<Item> Items { get; } = new();
+        public int SortOrder;
+        public readonly List<Item> Items = new();
     }
+
+    // The walk's lists, kept between frames so that a frame's walk allocates nothing once they have grown; a walk
+    // started while another one's result is still being read (a handler that hit-tests) gets lists of its own.
+    private readonly List<Item> collected = new();
+    private readonly List<Canvas> roots = new();
+    private readonly List<Batch> batchPool = new();
+    private readonly List<Batch> batches = new();
+    private readonly List<int> pathA = new();
+    private readonly List<int> pathB = new();
+    private bool collectedInUse;
 
     private Graphic? Raycast(Vector2 screen)
     {
         var items = Collect();
-        for (var i = items.Count - 1; i >= 0; i--)
-            if (Takes(items[i], screen)) return items[i].Graphic;
-        return null;
+        try
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+                if (Takes(items[i], screen)) return items[i].Graphic;
+            return null;
+        }
+        finally { Release(items); }
     }
 
     private static bool Takes(in Item item, Vector2 screen)
@@ -266,34 +296,99 @@ public sealed class UiEventSystem : IUiEventSystem
         return item.Context.Layout.Contains(screen);
     }
 
-    /// <summary>Every drawn or hit-tested graphic in draw order (back to front).</summary>
+    /// <summary>
+    /// Every drawn or hit-tested graphic in draw order (back to front). The list is the system's own: hand it back
+    /// with <see cref="Release"/> once read.
+    /// </summary>
     private List<Item> Collect()
     {
         UiLayoutPass.Run(world);
-        var roots = UiRegistry.Of(world).Canvases
-            .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .Select(c => (canvas: c, key: HierarchyKey(c.GameObject)))
-            .OrderBy(p => p.canvas.SortOrder)
-            .ThenBy(p => p.key, HierarchyOrder.Instance)
-            .Select(p => p.canvas)
-            .ToList();
-        var batches = new List<Batch>();
-        foreach (var canvas in roots)
+        if (collectedInUse) return CollectInto(new List<Item>(), new List<Canvas>(), new List<Batch>(), new List<Batch>());
+        collectedInUse = true;
+        return CollectInto(collected, roots, batches, batchPool);
+    }
+
+    private void Release(List<Item> items)
+    {
+        if (ReferenceEquals(items, collected)) collectedInUse = false;
+    }
+
+    private List<Item> CollectInto(List<Item> result, List<Canvas> rootList, List<Batch> batchList, List<Batch> pool)
+    {
+        rootList.Clear();
+        foreach (var c in UiRegistry.Of(world).Canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) rootList.Add(c);
+        // by sort order, then by place in the scene; an insertion sort keeps equal ones in order (there are few)
+        for (var i = 1; i < rootList.Count; i++)
         {
-            var batch = new Batch(canvas.SortOrder);
-            batches.Add(batch);
-            Visit(canvas.GameObject, UiGeometry.ForRootCanvas(canvas), new State(null, 1f, true, true), batch, batches, true);
+            var c = rootList[i];
+            var j = i - 1;
+            while (j >= 0 && CompareCanvases(rootList[j], c) > 0)
+            {
+                rootList[j + 1] = rootList[j];
+                j--;
+            }
+            rootList[j + 1] = c;
         }
-        var result = new List<Item>();
-        foreach (var b in batches.OrderBy(b => b.SortOrder)) result.AddRange(b.Items);
+        batchList.Clear();
+        var used = 0;
+        foreach (var canvas in rootList)
+        {
+            var batch = Rent(pool, ref used, canvas.SortOrder);
+            batchList.Add(batch);
+            Visit(canvas.GameObject, UiGeometry.ForRootCanvas(canvas), new State(null, 1f, true, true), batch, batchList, pool, ref used, true);
+        }
+        // by sort order, keeping the walk's order among equals
+        for (var i = 1; i < batchList.Count; i++)
+        {
+            var b = batchList[i];
+            var j = i - 1;
+            while (j >= 0 && batchList[j].SortOrder > b.SortOrder)
+            {
+                batchList[j + 1] = batchList[j];
+                j--;
+            }
+            batchList[j + 1] = b;
+        }
+        result.Clear();
+        foreach (var b in batchList) result.AddRange(b.Items);
+        // what the pool holds no longer points at graphics that may be gone
+        for (var i = 0; i < used; i++) pool[i].Items.Clear();
+        rootList.Clear();
+        batchList.Clear();
         return result;
     }
 
-    private static void Visit(GameObject o, UiLayoutInfo info, State s, Batch batch, List<Batch> batches, bool isRoot)
+    private static Batch Rent(List<Batch> pool, ref int used, int sortOrder)
+    {
+        if (used == pool.Count) pool.Add(new Batch());
+        var b = pool[used++];
+        b.SortOrder = sortOrder;
+        b.Items.Clear();
+        return b;
+    }
+
+    private int CompareCanvases(Canvas a, Canvas b)
+    {
+        var c = a.SortOrder.CompareTo(b.SortOrder);
+        if (c != 0) return c;
+        HierarchyPath(a.GameObject, pathA);
+        HierarchyPath(b.GameObject, pathB);
+        for (var i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
+        {
+            c = pathA[i].CompareTo(pathB[i]);
+            if (c != 0) return c;
+        }
+        return pathA.Count.CompareTo(pathB.Count);
+    }
+
+    private static void Visit(GameObject o, UiLayoutInfo info, State s, Batch batch, List<Batch> batches, List<Batch> pool, ref int used, bool isRoot)
     {
         Mask? mask = null;
-        foreach (var c in o.Components)
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Enabled) continue;
             switch (c)
             {
@@ -303,7 +398,7 @@ public sealed class UiEventSystem : IUiEventSystem
                         : s with { Alpha = s.Alpha * g.Alpha, Interactable = s.Interactable && g.Interactable, Blocks = s.Blocks && g.BlocksRaycasts };
                     break;
                 case Canvas nested when !isRoot && nested.OverrideSorting:
-                    batch = new Batch(nested.SortOrder);
+                    batch = Rent(pool, ref used, nested.SortOrder);
                     batches.Add(batch);
                     break;
                 case Mask m:
@@ -311,9 +406,9 @@ public sealed class UiEventSystem : IUiEventSystem
                     break;
             }
         }
-        foreach (var c in o.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled)
                 batch.Items.Add(new Item(g, new UiDrawContext(info, s.Clip, s.Alpha, s.Interactable), s.Blocks, mask == null || mask.ShowMaskGraphic));
         }
         if (mask != null)
@@ -324,17 +419,17 @@ public sealed class UiEventSystem : IUiEventSystem
         foreach (var child in o.ChildList)
         {
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            Visit(child, UiGeometry.ForChild(info, child), s, batch, batches, false);
+            Visit(child, UiGeometry.ForChild(info, child), s, batch, batches, pool, ref used, false);
         }
     }
 
-    private static List<int> HierarchyKey(GameObject o)
+    /// <summary>The sibling indices from the scene's root down to the object (the root's place among the roots first).</summary>
+    private static void HierarchyPath(GameObject o, List<int> into)
     {
-        var key = new List<int>();
+        into.Clear();
         for (var p = o; p != null; p = p.Parent)
-            key.Add(p.Parent == null ? IndexOf(p.World.Roots, p) : p.SiblingIndex);
-        key.Reverse();
-        return key;
+            into.Add(p.Parent == null ? IndexOf(p.World.Roots, p) : p.SiblingIndex);
+        into.Reverse();
     }
 
     private static int IndexOf(IReadOnlyList<GameObject> list, GameObject o)
@@ -342,21 +437,6 @@ public sealed class UiEventSystem : IUiEventSystem
         for (var i = 0; i < list.Count; i++)
             if (list[i] == o) return i;
         return int.MaxValue;
-    }
-
-    private sealed class HierarchyOrder : IComparer<List<int>>
-    {
-        public static readonly HierarchyOrder Instance = new();
-
-        public int Compare(List<int>? a, List<int>? b)
-        {
-            for (var i = 0; i < Math.Min(a!.Count, b!.Count); i++)
-            {
-                var c = a[i].CompareTo(b[i]);
-                if (c != 0) return c;
-            }
-            return a.Count.CompareTo(b.Count);
-        }
     }
 
     // ---- handlers ----
