@@ -172,6 +172,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         fonts = found ?? new FontRenderer(FontLibrary.Discover(world.Data.Path, world.Log));
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
         if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
+        if (options.DrawHidden) renderer.SkipHidden = false;
         if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();
