@@ -85,6 +85,23 @@ public abstract class SpeedUpPopup : Component
         UIExtension.SetActiveSelf(text_Ad_Timer, !ready);
         if (!ready && text_Ad_Timer != null) text_Ad_Timer.Value = SpeedUp.Timer(ShowAdTime);
     }
+
+    /// <summary>The rewarded ad; its reward is the time cut.</summary>
+    public void Button_AD_Opening()
+    {
+        GameAdHelper.getInstance()?.showReward(ok =>
+        {
+            if (ok) AD_Result();
+        });
+    }
+
+    /// <summary>Owners of the ad-removal pack take the cut without the ad.</summary>
+    public void Button_Opening_NoAds() => AD_Result();
+
+    public void Button_Close() => GameObject.SetActive(false);
+
+    /// <summary>Takes the ad's time off, once.</summary>
+    public abstract void AD_Result();
 }
 
 /// <summary>
@@ -128,24 +145,12 @@ public sealed class BuildingOpenPopup : SpeedUpPopup
         GameObject.SetActive(false);
     }
 
-    public void Button_AD_Opening()
-    {
-        GameAdHelper.getInstance()?.showReward(ok =>
-        {
-            if (ok) AD_Result();
-        });
-    }
-
-    public void Button_Opening_NoAds() => AD_Result();
-
-    public void Button_Close() => GameObject.SetActive(false);
-
     /// <summary>
     /// Takes 30 minutes off the construction and saves the new end in the building's record; the building's ad then
     /// rests. Only while the building is under construction and its ad is not resting, so a second claim (a double
     /// tap, a late answer) takes nothing more off.
     /// </summary>
-    public void AD_Result()
+    public override void AD_Result()
     {
         var b = Building_Under_Construction;
         if (b == null || b.ShowAdTime > Now)

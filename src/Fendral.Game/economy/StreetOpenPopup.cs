@@ -90,24 +90,12 @@ public sealed class StreetOpenPopup : SpeedUpPopup
         GameObject.SetActive(false);
     }
 
-    public void Button_AD_Opening()
-    {
-        GameAdHelper.getInstance()?.showReward(ok =>
-        {
-            if (ok) AD_Result();
-        });
-    }
-
-    public void Button_Opening_NoAds() => AD_Result();
-
-    public void Button_Close() => GameObject.SetActive(false);
-
     /// <summary>
     /// Takes 30 minutes off the opening and rests the street's ad (both saved). Only while the opening runs and the
     /// street's ad is not resting: a street that has finished or not started is not touched, and a second claim
     /// takes nothing more off.
     /// </summary>
-    public void AD_Result()
+    public override void AD_Result()
     {
         var s = Choice_Street;
         var gm = GameManager.Instance;
