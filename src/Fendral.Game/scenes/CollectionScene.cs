@@ -162,6 +162,16 @@ public static class CollectionScene
     }
 
     /// <summary>The parts of a card under <paramref name="root"/> (a rectangle of the card's size).</summary>
+    /// <summary>A white one-line bold label with the cards' outline.</summary>
+    private static Text Outlined(UiParent parent, string name, string text, float size)
+    {
+        var label = Ui.Label(parent, name, text, size, Color.White);
+        label.Outline = Outline;
+        label.Bold = true;
+        label.Wrap = false;
+        return label;
+    }
+
     internal static void Card_Face(GameObject root, Collect_Card_obj card, bool interactive)
     {
         var glow = Ui.Image(root, "Levelup_Effect", Sprite_Of("Card_Glow")).Place(Anchor.Center, 0, 0, CardWidth + 2 * GlowMargin, CardHeight + 2 * GlowMargin);
@@ -201,26 +211,14 @@ public static class CollectionScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         card.img_Exo_Bar = fill;
-        var points = Ui.Label(bar, "Text", "", SmallFont, Color.White).Stretch(8, 0, 8, 0);
-        points.Outline = Outline;
-        points.Bold = true;
-        points.Wrap = false;
-        card.text_Exp = points;
+        card.text_Exp = Outlined(bar, "Text", "", SmallFont).Stretch(8, 0, 8, 0);
         var badge = Ui.Image(exp, "Level", Sprite_Of("Level_Badge")).Place(Anchor.Left, -4, 0, 48, 48);
         badge.Color = BadgeTint;
-        var level = Ui.Label(badge, "Text", "1", 22, Color.White);
-        level.Outline = Outline;
-        level.Bold = true;
-        level.Wrap = false;
-        card.text_Level = level;
+        card.text_Level = Outlined(badge, "Text", "1", 22);
         card.obj_Exp = exp.GameObject;
 
         var max = Ui.Image(back, "Max", Sprite_Of("Card_Max")).Place(Anchor.Bottom, 0, 10, 120, 48);
-        var maxText = Ui.Label(max, "Text", "", 24, Color.White).Stretch(4, 2, 4, 2);
-        maxText.Outline = Outline;
-        maxText.Bold = true;
-        maxText.Wrap = false;
-        Localised(maxText, TextKeys.UI_Max);
+        Localised(Outlined(max, "Text", "", 24).Stretch(4, 2, 4, 2), TextKeys.UI_Max);
         max.GameObject.SetActive(false);
         card.obj_Max = max.GameObject;
 
