@@ -40,7 +40,8 @@ public static class TutorialMainScene
             arrow: ArrowSide.None).GameObject;
         tm.obj_Expansion_Arrow = c.Focus("Main_Expansion_Arrow", World_Box(() => Street_Look(STREETSTATE.OPEN_POSSIBLE, "Button_Open"), StreetTemplates.ButtonSize),
             round: true).GameObject;
-        tm.obj_Expansion_Ok = Popup_Copy(c, b, "Main_Expansion_Ok", TextKeys.UI_Street_Open, "Speed_Street", TextKeys.Is_Street_Open, tm.Button_Street_Open, null);
+        tm.obj_Expansion_Ok = Popup_Copy(c, b, "Main_Expansion_Ok", TextKeys.UI_Street_Open, "Speed_Street", TextKeys.Is_Street_Open, TextKeys.UI_OK,
+            tm.Button_Street_Open, null);
         tm.obj_Expansion_Wait_Rayer = Blocker(c, "Main_Expansion_Wait");
         tm.obj_Expansion_Complete = c.Focus("Main_Expansion_Complete", World_Box(() => Street_Look(STREETSTATE.OPEN_COMPLETE, "Button_Complete"), StreetTemplates.ButtonSize),
             round: true).GameObject;
@@ -59,15 +60,15 @@ public static class TutorialMainScene
         tm.obj_Building_Arrow = c.Focus("Main_Building_Arrow",
             World_Box(() => TutorialManager.First_Business?.Ready_obj?.sr_Speed_Up?.GameObject, new Vector2(CityTemplates.SpeedUpWidth, CityTemplates.SpeedUpHeight)),
             round: true).GameObject;
-        tm.obj_Building_RightNow_1 = Popup_Copy(c, b, "Main_RightNow_1", TextKeys.UI_Finish_Now, "Speed_Build", TextKeys.UI_Speed_Build_Msg, null,
+        tm.obj_Building_RightNow_1 = Popup_Copy(c, b, "Main_RightNow_1", TextKeys.UI_Finish_Now, "Speed_Build", TextKeys.UI_Speed_Build_Msg, TextKeys.UI_Free, null,
             Look(nameof(TutorialManager.Tuto_Building_RightNow_Popup_1)));
-        tm.obj_Building_RightNow_2 = Popup_Copy(c, b, "Main_RightNow_2", TextKeys.UI_Finish_Now, "Speed_Build", TextKeys.UI_Speed_Build_Msg,
+        tm.obj_Building_RightNow_2 = Popup_Copy(c, b, "Main_RightNow_2", TextKeys.UI_Finish_Now, "Speed_Build", TextKeys.UI_Speed_Build_Msg, TextKeys.UI_Free,
             tm.Button_Build_Right_Now_Ok, null);
         tm.obj_Look_Build = c.Focus("Main_Look_Build", () => TutorialManager.First_Business is { ParantTile: { } t } shop ? Tiles_Rect((t.xy_Pos.x, t.xy_Pos.y,
                 t.xy_Pos.x + shop.Data.Size - 1, t.xy_Pos.y + shop.Data.Size - 1), 1.2f) : null,
             anywhere: Look(nameof(TutorialManager.Tuto_Look_Build)), arrow: ArrowSide.None, round: true).GameObject;
         tm.obj_Look_DownGold = c.Focus("Main_Look_Gold", TutorialScene.Context.Of_Ui(() => UIManager.Instance.text_Gold?.GameObject.Parent?.GetRectTransform()),
-            anywhere: Look(nameof(TutorialManager.Tuto_Look_DownGold)), arrow: ArrowSide.Below).GameObject;
+            anywhere: Look(nameof(TutorialManager.Tuto_Look_DownGold)), arrow: ArrowSide.None).GameObject;
 
         // ---- the road ring ----
         tm.obj_RoadTool_Arrow = Copy(c, "Main_Road_Button", () => Hud("States/UI_BUILD/Button_Road"), tm.Button_RoadTool_Arrow, ArrowSide.Left);
@@ -149,7 +150,7 @@ public static class TutorialMainScene
     /// runs <paramref name="onAnywhere"/>.
     /// </summary>
     private static GameObject Popup_Copy(TutorialScene.Context c, PopupScene.Builder b, string name, string title, string picture, string message,
-        Action? onFree, Action? onAnywhere)
+        string answer, Action? onFree, Action? onAnywhere)
     {
         var back = Ui.Panel(c.Highlights, name, PopupScene.Dim);
         back.Stretch();
@@ -160,13 +161,15 @@ public static class TutorialMainScene
         window.Place(Anchor.Center, 0, -WindowDrop, PopupScene.WindowWidth, WindowHeight);
         b.Title(window, title);
         Ui.Image(window, "Picture", b.Sprite(picture)).Place(Anchor.Top, 0, -96, 180, 150);
-        b.Localised(b.Message(window, "", 260, 150), message);
+        b.Localised(b.Message(window, "", 250, 150), message);
         if (onFree != null)
         {
-            var free = b.Button(window, "Free", "Btn_Green", TextKeys.UI_Free, onFree, 0, SpeedUpScene.ButtonsTop, SpeedUpScene.ButtonWidth);
-            var arrow = Ui.Image(free, "Arrow", c.Sprite("Tuto_Arrow")).Place(Anchor.Top, 0, 0, 84, 110).PivotAt(0.5f, 0f);
+            var free = b.Button(window, "Free", "Btn_Green", answer, onFree, 0, SpeedUpScene.ButtonsTop, SpeedUpScene.ButtonWidth);
+            // The pointer stands left of the button, pointing at it, clear of the message.
+            var arrow = Ui.Image(free, "Arrow", c.Sprite("Tuto_Arrow")).Place(Anchor.Left, 0, 0, 70, 92).PivotAt(0.5f, 0f);
+            arrow.Transform.LocalRotation = 90;
             arrow.GameObject.AddComponent<Animator>().AddClip(new AnimationClip("Bob", 0.8f, loop: true)
-                .AddPosition("", (0f, new Vector3(0, 36, 0)), (0.4f, new Vector3(0, 50, 0)), (0.8f, new Vector3(0, 36, 0))), isDefault: true);
+                .AddPosition("", (0f, new Vector3(-14, 0, 0)), (0.4f, new Vector3(-28, 0, 0)), (0.8f, new Vector3(-14, 0, 0))), isDefault: true);
         }
         back.GameObject.SetActive(false);
         return back.GameObject;

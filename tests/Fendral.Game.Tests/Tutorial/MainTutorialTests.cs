@@ -170,6 +170,7 @@ public sealed class MainTutorialTests
 
         // Half the ring, then the finger lifts: the row waits, and the chain's own OK takes no touch.
         Draw_Ring(r, Ring_Walk.Take(8));
+        Assert.Equal(7, grid.Last_Road_index);
         Assert.Equal(nameof(TutorialManager.Tuto_Road_Popup), r.Step);
         var gold = r.GM.Gold;
         r.Tap(r.Host.ScreenPointOf(TutorialManager.Chain_Controls!.Find("OK")!));
