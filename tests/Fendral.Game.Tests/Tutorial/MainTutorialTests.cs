@@ -189,12 +189,23 @@ public sealed class MainTutorialTests
         Assert.True(r.TM.Is_Road_Restricted);
     }
 
-    [Fact]
-    public void A_skip_in_the_road_step_leaves_the_road_tool_and_gives_every_tile_back()
+    /// <summary>The rows that offer the skip button, from the table.</summary>
+    public static IEnumerable<object[]> Skip_Rows()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Tutorial", "Tutorial_Main_Data.json")));
+        return doc.RootElement.EnumerateArray().Where(r => r.GetProperty("Is_Skip").GetBoolean())
+            .Select(r => new object[] { r.GetProperty("Index").GetInt32() }).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(Skip_Rows))]
+    public void A_skip_wherever_it_is_offered_leaves_plain_play_with_every_tile_given_back(int row)
     {
         using var r = new MainTutorialRoom();
-        Play_To(r, nameof(TutorialManager.Tuto_Road_Popup));
-        Draw_Ring(r, Ring_Walk.Take(5));
+        while (r.Row < row) Play_Row(r);
+        r.Host.Step(3);
+        // In the ring's drawing a half-drawn road is under the finger's work when the player gives up.
+        if (r.Step == nameof(TutorialManager.Tuto_Road_Popup)) Draw_Ring(r, Ring_Walk.Take(5));
         Assert.True(r.TM.obj_Skip!.ActiveInHierarchy);
         r.Tap(r.TM.obj_Skip);
         var skip = PopupManager.Instance.TutoSkipPopup!;
@@ -202,11 +213,14 @@ public sealed class MainTutorialTests
         r.Tap(skip.GameObject.Find("Window/OK")!);
 
         r.Assert_No_Tutorial_Left();
+        Assert.False(r.GM.Is_Tuto_Start);
         Assert.Empty(BuildingManager.Instance.BuildingList[BUILDING_TYPE.ROAD]);
         Assert.All(TutorialManager.Road_Ring, p => Assert.False(r.Tile(p.x, p.y).IsRoad));
-        r.Assert_Buildable_Tiles_Right();
+        Assert.False(BuildToolManager.Instance.ExGrid!.GameObject.ActiveSelf);
+        Assert.Null(BuildToolManager.Instance.Choice_Building);
         Assert.Equal(UISTATE.BUILD, UIManager.Instance.UI_State);
-        // Calling it again does nothing more.
+        if (r.Street0.State == STREETSTATE.OPEN) r.Assert_Buildable_Tiles_Right();
+        // The restore is safe to run again.
         var count = TileManager.Instance.PossibleTileList.Count;
         r.TM.Restore_Road_Step();
         Assert.Equal(count, TileManager.Instance.PossibleTileList.Count);
