@@ -117,8 +117,13 @@ public sealed partial class TutorialManager
         SoundManager.Instance.BGMChange((int)BGM_LIST.INTRO);
     }
 
+    /// <summary>
+    /// The first quake. The intro's blocking layer holds touches here too, so a tap during the shake cannot reach a
+    /// building of the town beneath (its info popup would open under the overlay).
+    /// </summary>
     public void CameraShak()
     {
+        Highlight(obj_Intro_Rayer);
         Camera_Shake(Shake_Amount, First_Shake_Time);
         Tuto_Routine(Broken_Building_0());
     }

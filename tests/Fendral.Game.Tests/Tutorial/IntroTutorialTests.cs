@@ -152,6 +152,98 @@ public sealed class IntroTutorialTests
         Assert.All(BuildingManager.Instance.BuildingList.Values, list => Assert.Empty(list));
     }
 
+    /// <summary>
+    /// Escape and taps during the intro's steps: the back key is off, so Escape opens nothing and skips nothing; a
+    /// tap on the town during a quake reaches no building; only the banner's tap goes on from the warning.
+    /// </summary>
+    [Fact]
+    public void Escape_and_stray_taps_during_the_intro_steps_change_nothing()
+    {
+        using var l = New_Game();
+        var pm = PopupManager.Instance;
+        Tap_To(l, nameof(TutorialManager.Tuto_Warring));
+        var row = TM._Data;
+        l.Host.Key(Key.Escape);
+        l.Host.RunFor(0.5f);
+        Assert.Same(row, TM._Data);
+        Assert.False(pm.GameClose_Popup!.GameObject.ActiveSelf);
+
+        l.Host.Tap(l.Host.ScreenPointOf(TM.obj_Warring!));
+        Assert.True(l.Host.RunUntil(() => Step == nameof(TutorialManager.CameraShak), 1));
+        l.Host.Step(2);
+        foreach (var step in new[] { nameof(TutorialManager.CameraShak), nameof(TutorialManager.Tuto_Broken_Building) })
+        {
+            Assert.True(l.Host.RunUntil(() => Step == step, 6));
+            l.Host.Step(2);
+            row = TM._Data;
+            l.Host.Key(Key.Escape);
+            // Taps on the shops in view (one would open its popup, or its gold would go on with the tutorial).
+            var camera = CameraScoll.Instance.MainCamera!;
+            var shops = BuildingManager.Instance.BuildingList[BUILDING_TYPE.BUSINESS]
+                .Select(b => camera.WorldToScreen(b.Transform.Position + new Vector3(0, 0.25f * b.Data.Size, 0)))
+                .Where(p => p.X > 40 && p.X < 680 && p.Y > 500 && p.Y < 1000).Take(8).ToList();
+            Assert.NotEmpty(shops);
+            foreach (var p in shops) l.Host.Tap(p);
+            Assert.Same(row, TM._Data);
+            Assert.False(pm.GameClose_Popup.GameObject.ActiveSelf);
+            Assert.False(pm.BuildingInfo_Popup!.GameObject.ActiveSelf, "a tap during the quake opened a building's popup");
+        }
+    }
+
+    /// <summary>
+    /// Quit inside each intro step and launch again: the intro is still to come, the starting town is laid out
+    /// whole again, the camera rests where the intro leaves it and no highlight is left on; the intro tutorial
+    /// starts again from its first row after the age check.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(TutorialManager.Tuto_Warring))]
+    [InlineData(nameof(TutorialManager.CameraShak))]
+    [InlineData(nameof(TutorialManager.Tuto_Broken_Building))]
+    public void A_relaunch_inside_an_intro_step_starts_the_intro_over_on_a_whole_town(string step)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fendral-intro-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var l = New_Game())
+            {
+                Tap_To(l, nameof(TutorialManager.Tuto_Warring));
+                if (step != nameof(TutorialManager.Tuto_Warring)) l.Host.Tap(l.Host.ScreenPointOf(TM.obj_Warring!));
+                Assert.True(l.Host.RunUntil(() => Step == step, 6));
+                // Midway: a second into the shake, some of the town already down and saved so.
+                l.Host.RunFor(step == nameof(TutorialManager.Tuto_Warring) ? 0.2f : 1.2f);
+                Copy(l.Host.DataPath, folder);
+            }
+            using var again = new HeadlessHost(new HeadlessOptions { ResourceRoot = Launch.ShippedData, DataFolder = folder });
+            GameScene.Register(again.World);
+            again.LoadScene(GameScene.Name);
+            var age = PopupManager.Instance.AgeCheck_Popup!;
+            Assert.True(again.RunUntil(() => age.GameObject.ActiveSelf, 20), "the intro did not play again");
+            Assert.True(GameManager.Instance.Is_Tuto_Intro);
+            Assert.False(TM.obj_Tutorial!.ActiveSelf);
+            Assert.False(TM.obj_Warring!.ActiveSelf);
+            Assert.False(TM.obj_Intro_Rayer!.ActiveSelf);
+            Assert.Equal(IntroScene.RestPosition(), CameraScoll.Instance.MainCamera!.Transform.Position);
+            var tiles = TileManager.Instance;
+            foreach (var (x, y) in TutorialManager.First_Wave.Concat(TutorialManager.Second_Wave).SelectMany(g => g))
+                Assert.True(tiles.Get_Tile(x, y).Building != null, $"({x}, {y}) stayed demolished");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target, true);
+        }
+    }
+
     /// <summary>The frame each group of a wave fell at, checking each group fell in one frame.</summary>
     private static int[] Group_Frames(Quake q, (int x, int y)[][] wave) => wave.Where(g => g.Length > 0).Select(g =>
     {
