@@ -44,7 +44,10 @@ public sealed class Launch : IDisposable
         .Select(e => e.Message.StartsWith("Start-up: ") ? e.Message["Start-up: ".Length..] : e.Message).ToList();
 
     /// <summary>Types a birth date into the open age check, field by field, and taps OK.</summary>
-    public void Enter_Age(string year, string month, string day)
+    public void Enter_Age(string year, string month, string day) => Enter_Age(Host, year, month, day);
+
+    /// <summary>Types a birth date into the open age check of the game on <paramref name="host"/> and taps OK.</summary>
+    public static void Enter_Age(HeadlessHost Host, string year, string month, string day)
     {
         var age = PopupManager.Instance.AgeCheck_Popup!;
         foreach (var (field, text) in new[] { (age.text_Year!, year), (age.text_Month!, month), (age.text_Day!, day) })
@@ -59,10 +62,12 @@ public sealed class Launch : IDisposable
     }
 
     /// <summary>What a new player does at the end of the first intro: waits for the age check and answers it.</summary>
-    public void Pass_Age_Check()
+    public void Pass_Age_Check() => Pass_Age_Check(Host);
+
+    public static void Pass_Age_Check(HeadlessHost Host)
     {
         Assert.True(Host.RunUntil(() => PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf, 15), "the age check never opened");
-        Enter_Age("1990", "5", "17");
+        Enter_Age(Host, "1990", "5", "17");
         Assert.False(PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf);
     }
 

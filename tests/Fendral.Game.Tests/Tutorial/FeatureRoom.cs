@@ -42,11 +42,26 @@ public sealed class FeatureRoom : IDisposable
         Launch();
     }
 
+    /// <summary>The game launched on a data folder a player left, with the clock going on from when they quit.</summary>
+    public FeatureRoom((string folder, DateTime now) left)
+    {
+        Folder = left.folder;
+        start = left.now.AddSeconds(5);
+        Launch();
+    }
+
+    // The clock goes on from where the last run left it, as the wall clock does between two launches.
+    private DateTime start = new HeadlessOptions().Start;
+
     /// <summary>Closes the game (if open) and launches it again on the same data folder, up to play.</summary>
     public void Launch()
     {
-        Host?.Dispose();
-        Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"), DataFolder = Folder });
+        if (Host != null)
+        {
+            start = Host.Clock.Now.AddSeconds(5);
+            Host.Dispose();
+        }
+        Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"), DataFolder = Folder, Start = start });
         GameScene.Register(Host.World);
         Host.LoadScene(GameScene.Name);
         if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))

@@ -11,9 +11,9 @@ namespace Fendral.Game.Tests.Tutorial;
 /// </summary>
 public sealed class FeatureTutorialTests
 {
-    private const string ShopTab = "HUD_Canvas/Base_UI/Tabs/Tab_0";
-    private const string CollectionTab = "HUD_Canvas/Base_UI/Tabs/Tab_1";
-    private const string TownTab = "HUD_Canvas/Base_UI/Tabs/Tab_2";
+    internal const string ShopTab = "HUD_Canvas/Base_UI/Tabs/Tab_0";
+    internal const string CollectionTab = "HUD_Canvas/Base_UI/Tabs/Tab_1";
+    internal const string TownTab = "HUD_Canvas/Base_UI/Tabs/Tab_2";
 
     private static PopupManager PM => PopupManager.Instance;
 
@@ -31,7 +31,7 @@ public sealed class FeatureTutorialTests
     private static GameObject Info_Levelup() => PM.BuildingInfo_Popup!.GameObject.FindDeep("Levelup")!;
 
     /// <summary>Plays the shop tutorial from the shop tab up to the row that runs <paramref name="step"/> (null: to its end).</summary>
-    private static void Play_Shop(FeatureRoom r, string? step)
+    internal static void Play_Shop(FeatureRoom r, string? step)
     {
         bool At(string s) => step == s && r.Step == s;
         r.Tap(ShopTab);
@@ -204,19 +204,7 @@ public sealed class FeatureTutorialTests
     [InlineData("level 5", TUTO_TYPE.AD)]
     public void A_talk_tutorial_starts_at_its_trigger_and_ends_on_its_notice(string trigger, TUTO_TYPE type)
     {
-        var level = type switch { TUTO_TYPE.LEISURE => 2, TUTO_TYPE.AD => 4, _ => 1 };
-        using var r = new FeatureRoom(FeatureRoom.Save(("PLAYER_LEVEL_", level), ("IS_TUTORIAL_TYPE_SHOP", 0)));
-        if (type == TUTO_TYPE.COLLECTION) r.Tap(CollectionTab);
-        else
-        {
-            // The player's last experience of the level: the level-up popup, its reward claimed.
-            r.GM.Increase_Exp(PlayerLevelManger.Instance.Get_PlayerData()!.Exp_Max, false);
-            var claim = PM.Levelup_Popup!.GameObject.FindDeep("LevelupGiftPopup")!.Find("Get")!;
-            Assert.True(r.Host.RunUntil(() => claim.ActiveInHierarchy, 10), "the level-up reward was not offered");
-            r.Host.RunFor(0.5f);
-            r.Tap(claim);
-            Assert.Equal(level + 1, r.GM.Player_Level);
-        }
+        using var r = Talk_Started(type);
         Assert.Equal("Non", r.Step);
         Assert.False(r.GM.Is_Tuto_Type[(int)type]);
         Assert.Equal(0, (int)r.Saved()["IS_TUTORIAL_TYPE_" + type]!);
@@ -242,5 +230,50 @@ public sealed class FeatureTutorialTests
         };
         Assert.True(notice!.GameObject.ActiveSelf, trigger + ": its notice did not open");
         Assert.True(r.UI.Is_Possible_BackKey);
+    }
+
+    /// <summary>The game on a played save just before a talk tutorial's trigger, the trigger pulled.</summary>
+    private static FeatureRoom Talk_Started(TUTO_TYPE type)
+    {
+        var level = type switch { TUTO_TYPE.LEISURE => 2, TUTO_TYPE.AD => 4, _ => 1 };
+        var r = new FeatureRoom(FeatureRoom.Save(("PLAYER_LEVEL_", level), ("IS_TUTORIAL_TYPE_SHOP", 0)));
+        if (type == TUTO_TYPE.COLLECTION) r.Tap(CollectionTab);
+        else
+        {
+            // The player's last experience of the level: the level-up popup, its reward claimed.
+            r.GM.Increase_Exp(PlayerLevelManger.Instance.Get_PlayerData()!.Exp_Max, false);
+            var claim = PM.Levelup_Popup!.GameObject.FindDeep("LevelupGiftPopup")!.Find("Get")!;
+            Assert.True(r.Host.RunUntil(() => claim.ActiveInHierarchy, 10), "the level-up reward was not offered");
+            r.Host.RunFor(0.5f);
+            r.Tap(claim);
+            Assert.Equal(level + 1, r.GM.Player_Level);
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// Quit during a talk tutorial's second row and launch again: it was seen (its flag was saved cleared when it
+    /// began), so nothing of it comes back, the overlay is gone and the back key works; its trigger starts nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(TUTO_TYPE.COLLECTION)]
+    [InlineData(TUTO_TYPE.LEISURE)]
+    [InlineData(TUTO_TYPE.AD)]
+    public void A_relaunch_inside_a_talk_tutorial_leaves_plain_play(TUTO_TYPE type)
+    {
+        using var r = Talk_Started(type);
+        r.Tap_Middle();
+        Assert.Equal("Non", r.Step);
+        r.Launch();
+        Assert.Null(r.Step);
+        Assert.False(r.TM.Is_Ing_Tutorial);
+        Assert.True(r.UI.Is_Possible_BackKey);
+        Assert.False(r.GM.Is_Tuto_Type[(int)type]);
+        if (type == TUTO_TYPE.COLLECTION)
+        {
+            r.Tap(CollectionTab);
+            Assert.Null(r.Step);
+            Assert.Equal(UISTATE.COLLECT, r.UI.UI_State);
+        }
     }
 }

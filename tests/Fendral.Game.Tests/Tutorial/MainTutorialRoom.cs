@@ -28,8 +28,17 @@ public sealed class MainTutorialRoom : IDisposable
         Launch(waitForTutorial);
     }
 
-    /// <summary>Starts the game on the folder, as the app starts, and waits for play (and the tutorial's first row).</summary>
-    public void Launch(bool waitForTutorial = true)
+    private MainTutorialRoom()
+    {
+        Directory.CreateDirectory(Folder);
+        Boot();
+    }
+
+    /// <summary>The app started for the first time on an empty data folder (nothing waited for).</summary>
+    public static MainTutorialRoom New_Player() => new();
+
+    /// <summary>Starts the game on the folder, as the app starts.</summary>
+    private void Boot()
     {
         // The clock goes on from where the last run left it, as the wall clock does between two launches.
         Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Shell_Data, DataFolder = Folder, Start = now.AddSeconds(5) });
@@ -38,6 +47,12 @@ public sealed class MainTutorialRoom : IDisposable
             new PlatformSettings());
         GamePlatform.Install(Host.World, platform);
         GameScene.Start(Host.World);
+    }
+
+    /// <summary>Starts the game on the folder, as the app starts, and waits for play (and the tutorial's first row).</summary>
+    public void Launch(bool waitForTutorial = true)
+    {
+        Boot();
         if (!Host.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 40))
             throw new InvalidOperationException("the game did not reach play");
         if (waitForTutorial && GM.Is_Tuto_Start)
@@ -61,8 +76,19 @@ public sealed class MainTutorialRoom : IDisposable
         Host.Dispose();
     }
 
+    private bool handedOver;
+
+    /// <summary>Quits the app and leaves its data folder, and the clock's time, to a room launched on them next.</summary>
+    public (string folder, DateTime now) Hand_Over()
+    {
+        Close();
+        handedOver = true;
+        return (Folder, now);
+    }
+
     public void Dispose()
     {
+        if (handedOver) return;
         Close();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
