@@ -195,7 +195,9 @@ internal readonly struct UiLayoutInfo
     /// <summary>Rotation of the element on screen, degrees counter-clockwise.</summary>
     public float Rotation => MathF.Atan2(ToScreen.M12, ToScreen.M11) * 180f / MathF.PI;
 
-    public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-5f || MathF.Abs(ToScreen.M21) > 1e-5f;
+    public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-5f || MathF.Abs(ToScreen.M21) > 1e-5f
+        // a half turn has no off-diagonal part: both axes point backwards (a mirror turns only one)
+        || (ToScreen.M11 < 0 && ToScreen.M22 < 0);
 
     public Rect ScreenBounds => Bounds(LocalRect);
 

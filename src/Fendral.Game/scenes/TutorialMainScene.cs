@@ -49,7 +49,7 @@ public static class TutorialMainScene
         // ---- the first building ----
         tm.obj_Button_BuilTool = Copy(c, "Main_Build_Button", () => Hud("States/UI_BUILD/Button_Build"), tm.Button_Build_Tool, ArrowSide.Left);
         tm.obj_BuldiTool_Rayer = c.Focus("Main_BuildTool_Look", TutorialScene.Context.Of_Ui(() => BuildToolManager.Instance.obj_PanelList[0]?.Parent?.GetRectTransform()),
-            anywhere: Look(nameof(TutorialManager.Tuto_BuildTool_Rayer)), arrow: ArrowSide.None, padding: 0).GameObject;
+            anywhere: Look(nameof(TutorialManager.Tuto_BuildTool_Rayer)), arrow: ArrowSide.None, padding: 36).GameObject; // the title ribbon stands above the sheet
         tm.obj_Building_Choice = Copy(c, "Main_Building_Choice", () => First_Card()?.GameObject, tm.Button_Building_Choice, ArrowSide.Above);
         // The card the overlay chooses with: filled by the step from the first building row, never drawn (the real
         // card shows through the highlight).

@@ -26,6 +26,23 @@ public class GraphicsTests
         Approx.Equal(new Rect(0, 0, expected, 1), cmd.SourceUv);
     }
 
+    /// <summary>A half turn is drawn turned (it was taken for no turn: its matrix has no off-diagonal part).</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(-90f, -90f)]
+    [InlineData(180f, 180f)]
+    public void A_turned_image_is_drawn_at_its_turn_about_its_pivot(float turn, float drawn)
+    {
+        using var f = new UiFixture();
+        var img = Ui.Panel(f.Canvas, "Arrow").Place(Anchor.BottomLeft, 100, 100, 80, 120);
+        img.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        img.Transform.LocalRotation = turn;
+        var c = f.Images().Single();
+        Assert.Equal(drawn, Math.Abs(drawn) == 180 ? Math.Abs(c.Rotation) : c.Rotation, 3);
+        Assert.Equal(new Vector2(0.5f, 0f), c.Pivot);
+    }
+
     [Fact]
     public void Fill_methods_and_origins_cut_the_picture_from_the_right_side()
     {
