@@ -12,11 +12,11 @@ public sealed class GameWindowTests
 
     /// <summary>
     /// A new player's first launch, played with the mouse and the keyboard: the loading screen, the intro over the
-    /// starting town, the age check answered field by field, then the second launch of the story that lands on the
-    /// first street.
+    /// starting town, the age check answered field by field, the intro tutorial skipped, then the second launch of
+    /// the story that opens the main tutorial on the first street.
     /// </summary>
     [Fact]
-    public void A_new_game_passes_its_loading_screen_and_the_age_check_and_shows_the_first_street()
+    public void A_new_game_passes_its_loading_screen_and_the_age_check_and_opens_the_main_tutorial_on_the_first_street()
     {
         if (XSession.WhyNot() is { } why)
         {
@@ -58,18 +58,20 @@ public sealed class GameWindowTests
             Assert.True(WindowInputTests.WaitFor(() => Count(Log(), "success InitializeKestrane") >= 2), "the game did not start again after the intro tutorial\n" + x.GameOutput);
             Assert.True(WindowInputTests.WaitFor(() => Log().Contains("Tutorial: the main tutorial starts")), "the main tutorial never started\n" + x.GameOutput);
             Assert.DoesNotContain("[error]", Log());
-            Screenshot? image = null;
-            var street = 0.0;
+            // Its first row (the reference rectangles are y up): the talk box with the guide over the bottom of the
+            // screen, the skip button top right, and the first street's open button (green, at the middle).
+            double talk = 0, skip = 0, open = 0;
             var shown = WindowInputTests.WaitFor(() =>
             {
                 var (iw, ih, px) = x.Capture();
-                image = new Screenshot(iw, ih, px);
-                // The view rests on the town with the main tutorial's talk over it.
-                street = image.Share(new Rect(280, 560, 160, 160), (r, g, b) => r > 200 && g > 160 && r > b + 50);
-                return image.DistinctColors(new Rect(0, 0, W, H)) > 2000;
+                var image = new Screenshot(iw, ih, px);
+                talk = image.Share(new Rect(260, 270, 400, 140), (r, g, b) => r > 235 && g > 225 && b > 200);
+                skip = image.Share(new Rect(500, 1100, 120, 50), (r, g, b) => b > 200 && r < 120);
+                open = image.Share(new Rect(380, 646, 36, 36), (r, g, b) => g > r + 40 && g > b + 20);
+                return talk > 0.6 && skip > 0.25 && open > 0.5;
             });
-            output.WriteLine($"centre: street ground {street:P0}");
-            Assert.True(shown, "the centre of the screen does not show the first street\n" + x.GameOutput);
+            output.WriteLine($"talk box {talk:P0}, skip button {skip:P0}, the street's open button {open:P0}");
+            Assert.True(shown, $"the main tutorial's first row does not show (talk box {talk:P0}, skip {skip:P0}, open button {open:P0})\n" + x.GameOutput);
         }
         finally
         {
