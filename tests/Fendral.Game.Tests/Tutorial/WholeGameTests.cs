@@ -2,6 +2,7 @@ using System.Numerics;
 using Fendral.Engine;
 using Fendral.Game;
 using Fendral.Game.Tests.Core;
+using Xunit.Abstractions;
 
 namespace Fendral.Game.Tests.Tutorial;
 
@@ -10,7 +11,7 @@ namespace Fendral.Game.Tests.Tutorial;
 /// feature tutorials as their features unlock up to player level 5, played only by taps and drags on what the
 /// screen shows, with the save read after each tutorial and the game relaunched on it.
 /// </summary>
-public sealed class WholeGameTests
+public sealed class WholeGameTests(ITestOutputHelper output)
 {
     private static TutorialManager TM => TutorialManager.Instance;
 
@@ -22,6 +23,7 @@ public sealed class WholeGameTests
     {
         using var r = MainTutorialRoom.New_Player();
         var host = r.Host;
+        var start = host.Clock.Now;
 
         // The age check after the intro, then the intro tutorial over the starting town.
         Launch.Pass_Age_Check(host);
@@ -77,6 +79,7 @@ public sealed class WholeGameTests
 
         // Bakeries built, finished and collected from up to level 3: the fever talk after the level-up's reward.
         Play_Town_To(f, 3);
+        output.WriteLine($"level 3 after {(f.Host.Clock.Now - start).TotalMinutes:F0} minutes of play");
         Play_Talk(f, PopupManager.Instance.Tuto_FeverPopup!);
         Assert.Equal(0, (int)f.Saved()["IS_TUTORIAL_TYPE_LEISURE"]!);
         f.Launch();
@@ -85,6 +88,8 @@ public sealed class WholeGameTests
 
         // And on to level 5: the income talk.
         Play_Town_To(f, 5);
+        output.WriteLine($"level 5 after {(f.Host.Clock.Now - start).TotalMinutes:F0} minutes of play, {StreetManager.Instance.StreetList.Count(s => s.State == STREETSTATE.OPEN)} streets open, "
+            + $"{BuildingManager.Instance.BuildingList[BUILDING_TYPE.BUSINESS].Count} businesses, {BuildingManager.Instance.BuildingList[BUILDING_TYPE.DECORATION].Count} decorations");
         Play_Talk(f, PopupManager.Instance.Tuto_AD!);
         saved = f.Saved();
         Assert.Equal(5, f.GM.Player_Level);
