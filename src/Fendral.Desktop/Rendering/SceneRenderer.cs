@@ -317,10 +317,8 @@ public sealed class SceneRenderer
         }
     }
 
-    private readonly System.Numerics.Vector2[] outlineA = new System.Numerics.Vector2[16];
-    private readonly System.Numerics.Vector2[] outlineB = new System.Numerics.Vector2[16];
-    private readonly Vector2[] outlinePoints = new Vector2[17];
-    private readonly Vector2[] outlineUvs = new Vector2[17];
+    private readonly Vector2[] outlinePoints = new Vector2[16];
+    private readonly Vector2[] outlineUvs = new Vector2[16];
 
     /// <summary>
     /// A sprite drawn as the outline of its showing texels (widened by what the sampler reaches) instead of its whole
@@ -330,48 +328,80 @@ public sealed class SceneRenderer
     private void DrawOutline(in WorldItem item)
     {
         var map = item.Map!;
-        var h = map.Hull;
         var across = item.Tr - item.Tl;
         var down = item.Bl - item.Tl;
         // texels per pixel along each side pick the mip level, as in the occlusion test
         var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
         var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
-        if (level > AtlasPage.CleanLevels || h.U1 <= h.U0)
+        var poly = level > AtlasPage.CleanLevels ? null : OutlineOf(map, level);
+        if (poly == null)
         {
-            // small enough that the page's neighbours mix into the border: keep the quad as it was
+            // small enough that the page's neighbours mix into the border, or the outline is about the quad: the quad
             batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
             return;
         }
-        var m = 1.5f * (1 << level) + 0.5f;
-        var mu = m / map.Width;
-        var mv = m / map.Height;
-        var poly = outlineA.AsSpan();
-        poly[0] = new(0, 0);
-        poly[1] = new(1, 0);
-        poly[2] = new(1, 1);
-        poly[3] = new(0, 1);
-        var n = 4;
-        var other = outlineB.AsSpan();
-        n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
-        n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
-        n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
-        n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
-        if (n < 3) return; // nothing shows
+        if (poly.Length < 3) return; // nothing shows
         var du = item.UvBr.X - item.UvTl.X;
         var dv = item.UvBr.Y - item.UvTl.Y;
-        // a fan from the centre: the outline is convex
-        System.Numerics.Vector2 c = default;
-        for (var k = 0; k < n; k++) c += poly[k];
-        c /= n;
-        outlinePoints[0] = item.Tl + across * c.X + down * c.Y;
-        outlineUvs[0] = new Vector2(item.UvTl.X + du * c.X, item.UvTl.Y + dv * c.Y);
-        for (var k = 0; k <= n; k++)
+        // a fan from the first corner: the outline is convex
+        for (var k = 0; k < poly.Length; k++)
         {
-            var q = poly[k % n];
-            outlinePoints[k + 1] = item.Tl + across * q.X + down * q.Y;
-            outlineUvs[k + 1] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
+            var q = poly[k];
+            outlinePoints[k] = item.Tl + across * q.X + down * q.Y;
+            outlineUvs[k] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
         }
-        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, n + 2), outlineUvs.AsSpan(0, n + 2), item.Color);
+        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, poly.Length), outlineUvs.AsSpan(0, poly.Length), item.Color);
+    }
+
+    // the outline of each opacity map at each clean level, in 0..1 of the image (y down); a map's outlines are made
+    // the first time it is drawn at that level and kept with it
+    private readonly Dictionary<OpacityMap, System.Numerics.Vector2[]?[]> outlines = new(ReferenceEqualityComparer.Instance);
+
+    // marks a map and level whose outline is drawn as the quad
+    private static readonly System.Numerics.Vector2[] WholeQuad = new System.Numerics.Vector2[4];
+
+    /// <summary>Outlines that would leave out less than this share of the quad are drawn as the quad (two triangles).</summary>
+    private const float OutlineWorth = 0.1f;
+
+    /// <summary>The outline of a map's showing texels at a level: empty when nothing shows, null when it is about the whole quad.</summary>
+    private System.Numerics.Vector2[]? OutlineOf(OpacityMap map, int level)
+    {
+        if (!outlines.TryGetValue(map, out var byLevel)) outlines[map] = byLevel = new System.Numerics.Vector2[]?[AtlasPage.CleanLevels + 1];
+        if (byLevel[level] is { } known) return ReferenceEquals(known, WholeQuad) ? null : known;
+        var h = map.Hull;
+        System.Numerics.Vector2[] result;
+        if (h.U1 <= h.U0) result = WholeQuad;
+        else
+        {
+            var m = 1.5f * (1 << level) + 0.5f;
+            var mu = m / map.Width;
+            var mv = m / map.Height;
+            Span<System.Numerics.Vector2> poly = stackalloc System.Numerics.Vector2[16];
+            Span<System.Numerics.Vector2> other = stackalloc System.Numerics.Vector2[16];
+            poly[0] = new(0, 0);
+            poly[1] = new(1, 0);
+            poly[2] = new(1, 1);
+            poly[3] = new(0, 1);
+            var n = 4;
+            n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
+            n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
+            n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
+            n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
+            if (n < 3) result = Array.Empty<System.Numerics.Vector2>();
+            else
+            {
+                float area = 0;
+                for (var k = 0; k < n; k++)
+                {
+                    var p = poly[k];
+                    var q = poly[(k + 1) % n];
+                    area += p.X * q.Y - q.X * p.Y;
+                }
+                result = Math.Abs(area) / 2 > 1 - OutlineWorth ? WholeQuad : poly[..n].ToArray();
+            }
+        }
+        byLevel[level] = result;
+        return ReferenceEquals(result, WholeQuad) ? null : result;
     }
 
     /// <summary>Clips a convex polygon to the half-plane a * u + b * v >= c.</summary>
