@@ -284,7 +284,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                 world.MakeCurrent();
                 prepare();
             }
-            if (elapsed >= warmUp)
+            if (benchStart < 0) WatchCamera(elapsed);
+            // the count starts once the camera has stood still a moment (the town's intro glides and zooms first)
+            if (elapsed >= warmUp && (benchStart >= 0 || elapsed - cameraStill >= BenchCameraStill || elapsed >= warmUp + BenchCameraWait))
             {
                 if (benchStart < 0)
                 {
@@ -294,6 +296,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                         Console.WriteLine($"ceiling: {ceiling.Count} quads kept");
                     }
                     benchStart = elapsed;
+                    Console.WriteLine(FormattableString.Invariant($"counting from {elapsed:F1} s (the camera still since {cameraStill:F1} s)"));
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
                     renderer!.WorldTicks = 0;
                     renderer.HideTicks = 0;
@@ -328,6 +331,24 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
             }
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Seconds the camera must stand still before a benchmark with a UI mode counts frames.</summary>
+    public const double BenchCameraStill = 0.5;
+
+    /// <summary>Seconds after the warm-up a benchmark counts frames even if the camera keeps moving.</summary>
+    public const double BenchCameraWait = 15;
+
+    private double cameraStill;
+    private (System.Numerics.Vector3, float)? cameraSeen;
+
+    /// <summary>Notes when the main camera last moved or zoomed.</summary>
+    private void WatchCamera(double elapsed)
+    {
+        var cam = world.Rendering.MainCamera;
+        (System.Numerics.Vector3, float)? now = cam != null ? (cam.Transform.Position, cam.OrthographicSize) : null;
+        if (now != cameraSeen) cameraStill = elapsed;
+        cameraSeen = now;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
