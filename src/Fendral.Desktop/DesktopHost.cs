@@ -300,6 +300,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
                     renderer!.WorldTicks = 0;
                     renderer.HideTicks = 0;
+                    renderer.Walks = 0;
                     renderer.UiTicks = renderer.UiCollectTicks = renderer.UiHideTicks = renderer.UiTextTicks = renderer.UiAllocated = 0;
                     renderer.Batch.FlushTicks = 0;
                     renderer.Batch.MeasureFill = true;
@@ -325,7 +326,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                         $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} (UI {renderer.UiDrawCallsLastFrame}) quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
                     var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
                     Console.WriteLine(FormattableString.Invariant(
-                        $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame; full-screen shades folded: {renderer.FoldedLastFrame}"));
+                        $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame ({renderer.Walks} front-to-back walks of the world in {benchFrames} frames, the others kept); full-screen shades folded: {renderer.FoldedLastFrame}"));
                     Exit();
                 }
             }

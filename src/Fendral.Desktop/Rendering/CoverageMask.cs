@@ -16,6 +16,9 @@ public sealed class CoverageMask
     /// <summary>Rows of pixels of the back buffer.</summary>
     public int PixelHeight { get; private set; }
 
+    /// <summary>True while no bit is set.</summary>
+    public bool Empty { get; private set; } = true;
+
     /// <summary>Clears every bit, for a back buffer of the given size.</summary>
     public void Reset(int width, int height)
     {
@@ -26,6 +29,7 @@ public sealed class CoverageMask
         var n = stride * Height;
         if (bits.Length < n) bits = new ulong[n];
         else Array.Clear(bits, 0, n);
+        Empty = true;
     }
 
     /// <summary>Sets the pixels x0..x1 (inclusive) of band y; parts outside the buffer are ignored.</summary>
@@ -35,6 +39,7 @@ public sealed class CoverageMask
         x0 = Math.Max(0, x0);
         x1 = Math.Min(Width - 1, x1);
         if (x1 < x0) return;
+        Empty = false;
         var row = y * stride;
         int w0 = x0 >> 6, w1 = x1 >> 6;
         var first = ~0UL << (x0 & 63);
@@ -65,5 +70,31 @@ public sealed class CoverageMask
         for (var w = w0 + 1; w < w1; w++)
             if (bits[row + w] != ~0UL) return false;
         return true;
+    }
+
+
+    // bands before each band with any bit set, from CountBands
+    private int[] bandsBefore = Array.Empty<int>();
+
+    /// <summary>Counts the bands with bits set, for <see cref="AnyInRows"/> (again after each change).</summary>
+    public void CountBands()
+    {
+        if (bandsBefore.Length < Height + 1) bandsBefore = new int[Height + 1];
+        var n = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            bandsBefore[y] = n;
+            var row = bits.AsSpan(y * stride, stride);
+            if (row.IndexOfAnyExcept(0UL) >= 0) n++;
+        }
+        bandsBefore[Height] = n;
+    }
+
+    /// <summary>True when any band holding pixel rows y0..y1 (y down, as of <see cref="CountBands"/>) has a bit set.</summary>
+    public bool AnyInRows(float y0, float y1)
+    {
+        var b0 = Math.Clamp((int)MathF.Floor(y0) / Occlusion.Band, 0, Height);
+        var b1 = Math.Clamp((int)MathF.Ceiling(y1) / Occlusion.Band + 1, 0, Height);
+        return bandsBefore[b1] > bandsBefore[b0];
     }
 }

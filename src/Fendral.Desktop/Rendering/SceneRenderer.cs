@@ -52,11 +52,14 @@ public sealed class SceneRenderer
     {
         public ItemKind Kind;
         public bool Hidden;
+        public bool Moved;           // drawn otherwise in one of the last frames (or not drawn then)
         public int Index;
         public Texture2D Texture;
         public Vector2 Tl, Tr, Bl, Br, UvTl, UvBr;
+        public SpriteQuad WorldQuad;
         public XnaColor Color;
         public OpacityMap? Map;      // when known and the sprite is its whole texture: drawn to its outline
+        public OpacityMap? Known;    // its texture's map, when known
     }
 
     /// <summary>A blend towards a colour by a share (0: none).</summary>
@@ -272,26 +275,111 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
+    /// What a sprite drew in a frame, its corners in the world: when all of it is the same in the next and the camera
+    /// did not move, it drew the same pixels.
+    /// </summary>
+    private readonly record struct DrawnState(Texture2D Texture, SpriteQuad Quad, Vector2 UvTl, Vector2 UvBr, XnaColor Color);
+
+    /// <summary>A sprite's drawing in the last frame it showed, and its part in the kept walk.</summary>
+    private struct Seen
+    {
+        public DrawnState State;
+        public long Frame;
+        public long Changed;  // the last frame it was drawn otherwise than in the one before
+        public long Walk;     // the walk it took part in as a still sprite (0: none)
+        public int Rank;      // its place among that walk's still sprites, back to front
+        public bool Hidden;
+        public OpacityMap? Map;  // its texture's, as of that walk
+        public bool Whole;       // drawn to its outline
+    }
+
+    // The world's front-to-back walk is kept between frames: it is walked again only when the camera, the opacity maps
+    // known, or the still sprites (those drawn as in the frame before) changed. It covers a mask of its own, so the UI
+    // can change (an animated HUD does every frame) without it; what stays of the world is then tested against the
+    // UI's opaque pixels, every frame. Sprites that moved since the frame before (cars) cover nothing in the walk, as
+    // they may be elsewhere in the frames that keep it.
+    private readonly CoverageMask worldCoverage = new();
+    private readonly Dictionary<IRenderable, Seen> seen = new(ReferenceEqualityComparer.Instance);
+    private long frameNumber;
+    private long walkNumber;
+    private int walkStill;
+    private (float, float, float, float, float, int) walkView;
+
+    /// <summary>
+    /// Frames a sprite must be drawn alike before it counts as still: a car that waits a moment at a crossing is
+    /// still a moving one, so the kept walk need not be made again each time one stops or starts.
+    /// </summary>
+    private const int StillAfter = 60;
+
+    /// <summary>Front-to-back walks of the world made (not kept from the frame before), summed until reset.</summary>
+    public long Walks { get; set; }
+
+    /// <summary>
     /// Front to back over the world's sprites: one whose showing pixels are all covered already is left out, one that
-    /// stays and is opaque somewhere covers those pixels for the ones behind it.
+    /// stays and is opaque somewhere covers those pixels for the ones behind it. Then what stays against the UI.
     /// </summary>
     private void HideWorld(IReadOnlyList<IRenderable> sorted)
     {
+        frameNumber++;
+        var viewKey = (camX, camY, ppu, screenW, screenH, opacity.Known);
+        var keep = viewKey == walkView;
+        var still = 0;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite) continue;
+            var state = new DrawnState(item.Texture, item.WorldQuad, item.UvTl, item.UvBr, item.Color);
+            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(seen, sorted[item.Index], out var existed);
+            // one coming into view (the camera moved, or it was made) is taken as still after a frame more alike
+            if (!existed || s.Frame != frameNumber - 1) s.Changed = frameNumber - StillAfter + 2;
+            else if (s.State != state) s.Changed = frameNumber;
+            item.Moved = frameNumber - s.Changed < StillAfter;
+            s.State = state;
+            s.Frame = frameNumber;
+            if (item.Moved) continue;
+            if (s.Walk != walkNumber || s.Rank != still) keep = false;
+            item.Hidden = s.Hidden;
+            item.Map = s.Whole ? s.Map : null;
+            item.Known = s.Map;
+            still++;
+        }
+        if (still != walkStill) keep = false;
+        if (seen.Count > 4 * Math.Max(256, itemCount)) Forget();
+        if (!keep) Walk(sorted, viewKey);
+        var ui = !coverage.Empty;
+        if (ui) coverage.CountBands();
+        for (var i = itemCount - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite) continue;
+            // the still ones kept their maps from the walk
+            var map = keep && !item.Moved ? item.Known : MapOf(sorted, ref item);
+            if (!item.Hidden && map != null && ui && coverage.AnyInRows(MathF.Min(MathF.Min(item.Tl.Y, item.Tr.Y), MathF.Min(item.Bl.Y, item.Br.Y)),
+                    MathF.Max(MathF.Max(item.Tl.Y, item.Tr.Y), MathF.Max(item.Bl.Y, item.Br.Y)))
+                && Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null))
+                item.Hidden = true;
+            if (item.Hidden) HiddenLastFrame++;
+        }
+    }
+
+    /// <summary>The world's walk over its own mask: sets each sprite's Hidden, and what the frames after it keep.</summary>
+    private void Walk(IReadOnlyList<IRenderable> sorted, (float, float, float, float, float, int) viewKey)
+    {
+        Walks++;
+        walkNumber++;
+        walkView = viewKey;
+        worldCoverage.Reset((int)screenW, (int)screenH);
         sameQuad.Clear();
         if (nextSameQuad.Length < itemCount) nextSameQuad = new int[items.Length];
         for (var i = itemCount - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
             if (item.Kind != ItemKind.Sprite) continue;
-            var sr = (SpriteRenderer)sorted[item.Index];
-            var sprite = sr.Sprite!;
-            var map = opacity.For(sprite.Texture);
+            item.Hidden = false;
+            var map = MapOf(sorted, ref item);
             if (map == null) continue; // not known yet: drawn, hiding nothing
-            var r = sprite.Rect;
-            var picture = Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
-            // a whole image on exactly the quad of one in front that is as opaque everywhere (a road on its tile)
-            var whole = r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height;
-            if (whole) item.Map = map;
+            var picture = PictureOf(sorted, item, map);
+            var whole = item.Map != null;
             var key = QuadKey(item);
             var hidden = false;
             if (whole && sameQuad.TryGetValue(key, out var front))
@@ -302,19 +390,59 @@ public sealed class SceneRenderer
                     hidden = over != null && over.Covers(map);
                 }
             }
-            if (hidden || Occlusion.Hidden(coverage, picture, null))
+            if (hidden || Occlusion.Hidden(worldCoverage, picture, null))
             {
                 item.Hidden = true;
-                HiddenLastFrame++;
                 continue;
             }
-            Occlusion.Cover(coverage, picture, null);
+            if (item.Moved) continue;
+            Occlusion.Cover(worldCoverage, picture, null);
             if (whole && item.Color.A == 255)
             {
                 nextSameQuad[i] = sameQuad.TryGetValue(key, out var chain) ? chain : -1;
                 sameQuad[key] = i;
             }
         }
+        var still = 0;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite || item.Moved) continue;
+            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(seen, sorted[item.Index]);
+            s.Walk = walkNumber;
+            s.Rank = still++;
+            s.Hidden = item.Hidden;
+            s.Map = opacity.For(((SpriteRenderer)sorted[item.Index]).Sprite!.Texture);
+            s.Whole = item.Map != null;
+        }
+        walkStill = still;
+    }
+
+    /// <summary>A sprite's opacity map (null while unknown); a whole image gets it to be drawn to its outline.</summary>
+    private OpacityMap? MapOf(IReadOnlyList<IRenderable> sorted, ref WorldItem item)
+    {
+        var sprite = ((SpriteRenderer)sorted[item.Index]).Sprite!;
+        var map = opacity.For(sprite.Texture);
+        if (map == null) return null;
+        var r = sprite.Rect;
+        // a whole image can also hide one on exactly its quad (a road on its tile)
+        if (r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height) item.Map = map;
+        return map;
+    }
+
+    private static Occlusion.Picture PictureOf(IReadOnlyList<IRenderable> sorted, in WorldItem item, OpacityMap map)
+    {
+        var r = ((SpriteRenderer)sorted[item.Index]).Sprite!.Rect;
+        return Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
+    }
+
+    /// <summary>Drops the sprites not drawn in this frame (they count as moved when they show again).</summary>
+    private void Forget()
+    {
+        List<IRenderable>? gone = null;
+        foreach (var (r, s) in seen)
+            if (s.Frame != frameNumber) (gone ??= new()).Add(r);
+        if (gone != null) foreach (var r in gone) seen.Remove(r);
     }
 
     private readonly Vector2[] outlinePoints = new Vector2[16];
@@ -449,6 +577,7 @@ public sealed class SceneRenderer
         var region = textures.Get(sprite.Texture);
         (item.UvTl, item.UvBr) = SpriteUv(region, sprite, 0, 0, 1, 1);
         item.Texture = region.Texture;
+        item.WorldQuad = q;
         item.Tl = WorldToScreen(q.TopLeft.X, q.TopLeft.Y);
         item.Tr = WorldToScreen(q.TopRight.X, q.TopRight.Y);
         item.Bl = WorldToScreen(q.BottomLeft.X, q.BottomLeft.Y);
