@@ -291,6 +291,8 @@ public sealed class SceneRenderer
         public bool Hidden;
         public OpacityMap? Map;  // its texture's, as of that walk
         public bool Whole;       // drawn to its outline
+        public long UiFrame;     // the last frame it was tested against the UI
+        public bool UnderUi;     // what that test found
     }
 
     // The world's front-to-back walk is kept between frames: it is walked again only when the camera, the opacity maps
@@ -304,6 +306,8 @@ public sealed class SceneRenderer
     private long walkNumber;
     private int walkStill;
     private (float, float, float, float, float, int) walkView;
+    private (float, float, float, float, float, int) uiView;
+    private ulong[] uiBefore = Array.Empty<ulong>();
 
     /// <summary>
     /// Frames a sprite must be drawn alike before it counts as still: a car that waits a moment at a crossing is
@@ -346,20 +350,37 @@ public sealed class SceneRenderer
         if (still != walkStill) keep = false;
         if (seen.Count > 4 * Math.Max(256, itemCount)) Forget();
         if (!keep) Walk(sorted, viewKey);
+        // a still sprite on rows where the UI's opaque pixels are as in the frame before is hidden by the UI as then
         var ui = !coverage.Empty;
-        if (ui) coverage.CountBands();
+        var sameView = viewKey == uiView;
+        uiView = viewKey;
+        if (ui) coverage.CountBands(uiBefore);
         for (var i = itemCount - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
             if (item.Kind != ItemKind.Sprite) continue;
             // the still ones kept their maps from the walk
             var map = keep && !item.Moved ? item.Known : MapOf(sorted, ref item);
-            if (!item.Hidden && map != null && ui && coverage.AnyInRows(MathF.Min(MathF.Min(item.Tl.Y, item.Tr.Y), MathF.Min(item.Bl.Y, item.Br.Y)),
-                    MathF.Max(MathF.Max(item.Tl.Y, item.Tr.Y), MathF.Max(item.Bl.Y, item.Br.Y)))
-                && Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null))
-                item.Hidden = true;
+            if (!item.Hidden && map != null && ui)
+            {
+                var y0 = MathF.Min(MathF.Min(item.Tl.Y, item.Tr.Y), MathF.Min(item.Bl.Y, item.Br.Y));
+                var y1 = MathF.Max(MathF.Max(item.Tl.Y, item.Tr.Y), MathF.Max(item.Bl.Y, item.Br.Y));
+                if (coverage.AnyInRows(y0, y1))
+                {
+                    if (item.Moved) item.Hidden = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
+                    else
+                    {
+                        ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(seen, sorted[item.Index]);
+                        if (!sameView || s.UiFrame != frameNumber - 1 || coverage.ChangedInRows(y0, y1))
+                            s.UnderUi = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
+                        s.UiFrame = frameNumber;
+                        item.Hidden = s.UnderUi;
+                    }
+                }
+            }
             if (item.Hidden) HiddenLastFrame++;
         }
+        uiBefore = ui ? coverage.CopyBits(uiBefore) : Array.Empty<ulong>();
     }
 
     /// <summary>The world's walk over its own mask: sets each sprite's Hidden, and what the frames after it keep.</summary>
