@@ -144,12 +144,13 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        AwaitScene();
         var (w, h) = options.WindowSize ?? FitToDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
             GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
+        if (SceneBuilding != null) PrepareDrawing();
+        AwaitScene();
         input = new DesktopInput(world.Input);
         var (events, whyNot) = SdlPointerEvents.TryStart(Window.Handle);
         pointerEvents = events;
@@ -159,13 +160,32 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         base.Initialize();
     }
 
+    /// <summary>
+    /// While the scene is built on its worker, the GL work of the first frame that needs no world: the texture pages
+    /// uploaded from the cache (until the scene is ready) and a quad drawn and cleared, so that GL has made its shaders.
+    /// Touches no world (the log takes lines from any thread).
+    /// </summary>
+    private void PrepareDrawing()
+    {
+        StartupSteps.Mark("window and GL");
+        batch = new QuadBatch(GraphicsDevice);
+        textures = new TextureLoader(GraphicsDevice, world.Log, TextureCache?.Result, SpriteRoot);
+        textures.UploadCachedPages(() => SceneBuilding is { IsCompleted: false });
+        var white = textures.White;
+        batch.Begin();
+        batch.AddQuad(white.Texture, new(0, 0), new(1, 0), new(0, 1), new(1, 1), white.Map(0, 0), white.Map(1, 1), XnaColor.White);
+        batch.End();
+        GraphicsDevice.Clear(XnaColor.Black);
+        StartupSteps.Mark("drawing ahead");
+    }
+
     protected override void LoadContent()
     {
-        batch = new QuadBatch(GraphicsDevice);
+        batch ??= new QuadBatch(GraphicsDevice);
         var pageCache = TextureCache?.Result;
         if (pageCache != null)
             world.Log.Info(pageCache.IsValid ? $"Texture cache used: {pageCache.Folder}" : $"Texture cache not used: {pageCache.WhyNot}");
-        textures = new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
+        textures ??= new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
         FontRenderer? found = null;
         try { found = FontsLoading?.Result; }
         catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }

@@ -12,7 +12,7 @@ namespace Fendral.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private static readonly string[] Steps = { "runtime", "world", "window and GL", "scene", "scene wait", "first update", "first draw", "first frame" };
+    private static readonly string[] Steps = { "runtime", "world", "window and GL", "drawing ahead", "scene", "scene wait", "first update", "first draw", "first frame" };
 
     public static int Run(int rounds, double seconds, string? against = null)
     {
