@@ -125,6 +125,14 @@ public sealed class SceneRenderer
     /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
     public bool SkipHidden { get; set; } = true;
 
+    /// <summary>
+    /// Draws a whole-image sprite as the outline of its showing texels instead of its quad (off by default). It fills
+    /// about a quarter fewer pixels over the town (3.5 -> 2.65 screens), but software GL spends more on the outlines'
+    /// extra triangles than it saves in fill: with it the town's frame took about 3 ms longer to hand to GL, and
+    /// longer to show.
+    /// </summary>
+    public bool DrawOutlines { get; set; }
+
     /// <summary>Lets the batch reorder UI commands that do not overlap to save draw calls (on by default).</summary>
     public bool BatchUi { get; set; } = true;
 
@@ -258,7 +266,7 @@ public sealed class SceneRenderer
             switch (item.Kind)
             {
                 case ItemKind.Sprite:
-                    if (item.Map != null && SkipHidden) DrawOutline(item);
+                    if (item.Map != null && SkipHidden && DrawOutlines) DrawOutline(item);
                     else batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
                     DrawnLastFrame++;
                     break;
