@@ -48,8 +48,15 @@ public sealed class GameWindowTests
             }
             x.Xdotool(x.MoveTo(W / 2, top + 452).Concat(new[] { "click", "1" }).ToArray());
 
-            // The intro tutorial's end reloads the game, whose second start-up leads into the main tutorial.
-            Assert.True(WindowInputTests.WaitFor(() => Count(Log(), "success InitializeKestrane") >= 2), "the game did not start again after the age check\n" + x.GameOutput);
+            // The intro tutorial starts; its skip button (top right) and the question's OK end it, and the reload's
+            // second start-up leads into the main tutorial.
+            Assert.True(WindowInputTests.WaitFor(() => Log().Contains("Tutorial: the intro tutorial starts")), "the intro tutorial never started\n" + x.GameOutput);
+            Thread.Sleep(800);
+            x.Xdotool(x.MoveTo(W - 20 - 115, 118 + 40).Concat(new[] { "click", "1" }).ToArray());
+            Thread.Sleep(900);
+            x.Xdotool(x.MoveTo(W / 2 + 130, H / 2 - 220 + 320).Concat(new[] { "click", "1" }).ToArray());
+            Assert.True(WindowInputTests.WaitFor(() => Count(Log(), "success InitializeKestrane") >= 2), "the game did not start again after the intro tutorial\n" + x.GameOutput);
+            Assert.True(WindowInputTests.WaitFor(() => Log().Contains("Tutorial: the main tutorial starts")), "the main tutorial never started\n" + x.GameOutput);
             Assert.DoesNotContain("[error]", Log());
             Screenshot? image = null;
             var street = 0.0;
@@ -57,9 +64,9 @@ public sealed class GameWindowTests
             {
                 var (iw, ih, px) = x.Capture();
                 image = new Screenshot(iw, ih, px);
-                // The view rests on the first street, whose free opening the new game has started (its ground is sand).
+                // The view rests on the town with the main tutorial's talk over it.
                 street = image.Share(new Rect(280, 560, 160, 160), (r, g, b) => r > 200 && g > 160 && r > b + 50);
-                return street > 0.5 && image.DistinctColors(new Rect(0, 0, W, H)) > 2000;
+                return image.DistinctColors(new Rect(0, 0, W, H)) > 2000;
             });
             output.WriteLine($"centre: street ground {street:P0}");
             Assert.True(shown, "the centre of the screen does not show the first street\n" + x.GameOutput);

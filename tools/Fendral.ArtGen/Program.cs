@@ -23,10 +23,11 @@ Roads.Generate(sink);
 Generators.Rest(sink);
 UiLoading.Generate(sink);
 Fever.Generate(sink);
+TutorialArt.Generate(sink);
 
 var defaults = new Dictionary<string, (float, float)>
 {
-    ["Tile"] = (0.5f, 0f), ["Building"] = (0.5f, 0f), ["Ready"] = (0.5f, 0f), ["Street"] = (0.5f, 0f), ["UI"] = (0.5f, 0.5f), ["UI_Hud"] = (0.5f, 0.5f), ["Backdrop"] = (0f, 0f), ["Car"] = (0.5f, 0.5f), ["UI_Loading"] = (0.5f, 0.5f), ["UI_Fever"] = (0.5f, 0.5f),
+    ["Tile"] = (0.5f, 0f), ["Building"] = (0.5f, 0f), ["Ready"] = (0.5f, 0f), ["Street"] = (0.5f, 0f), ["UI"] = (0.5f, 0.5f), ["UI_Hud"] = (0.5f, 0.5f), ["Backdrop"] = (0f, 0f), ["Car"] = (0.5f, 0.5f), ["UI_Loading"] = (0.5f, 0.5f), ["UI_Fever"] = (0.5f, 0.5f), ["UI_Tutorial"] = (0.5f, 0.5f),
 };
 long bytes = sink.Write(outDir, defaults);
 foreach (var g in sink.All.GroupBy(s => s.Atlas))

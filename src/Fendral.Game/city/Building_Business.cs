@@ -141,7 +141,7 @@ public partial class Building_Business : Building_Base
     {
         if (!IsCreat) return;
         var tutorial = TutorialManager.Instance;
-        if (tutorial.Is_Ing_Tutorial) tutorial.Update_Tutorial();
+        if (tutorial.Is_Main_Step(nameof(TutorialManager.Tuto_Gold_Get))) tutorial.Update_Tutorial();
         var gold = Pay_Gold();
         if (Is_Plain_Town) EffectManager.Instance.Start_Effect(EFFECT_TYPE.GOLD, Transform.Position.ToVector2(), gold, 10, true);
         StartCoroutine(Col_Fever_Point(true));

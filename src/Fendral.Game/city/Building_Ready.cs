@@ -57,12 +57,12 @@ public sealed class Building_Ready : Component
     /// <summary>The box of the finished state was tapped.</summary>
     public void Event_Building_Complete() => Building?.Button_Build_Complete();
 
-    /// <summary>The overlay's speed-up button: advances a running tutorial, then opens the speed-up popup.</summary>
+    /// <summary>The overlay's speed-up button: advances the tutorial's finish-now row, then opens the speed-up popup.</summary>
     public void Event_Building_RightNow()
     {
         if (Building == null) return;
         var tutorial = TutorialManager.Instance;
-        if (tutorial.Is_Ing_Tutorial) tutorial.Update_Tutorial();
+        if (tutorial.Is_Main_Step(nameof(TutorialManager.Tuto_Building_Arrow))) tutorial.Update_Tutorial();
         PopupManager.Instance.Show_BuildingOpenPopup(Building);
     }
 }

@@ -247,7 +247,7 @@ public sealed class Street : Component
             AniMator.Play(is_obj_6 ? PARTICLE_SMALL : PARTICLE_BIG);
         }
         var tutorial = TutorialManager.Instance;
-        if (tutorial.Is_Tuto_Main) tutorial.Update_Tutorial();
+        if (tutorial.Is_Main_Step(nameof(TutorialManager.Tuto_Expansion_Complete))) tutorial.Update_Tutorial();
     }
 
     /// <summary>Turns the street's tiles into open ground, free for building, and sets the state OPEN.</summary>
@@ -313,14 +313,17 @@ public sealed class Street : Component
 
     // ---- touch handlers ----
 
-    /// <summary>The OPEN_POSSIBLE look's button: advances a running tutorial, else opens the street popup on its prices.</summary>
+    /// <summary>
+    /// The OPEN_POSSIBLE look's button: during a story tutorial it advances the street-opening row (and does nothing
+    /// at any other row), else it opens the street popup on its prices.
+    /// </summary>
     public void Button_Open()
     {
         SoundManager.Instance.SoundStart(SOUNDLIST.SE_Popup_Open);
         var tutorial = TutorialManager.Instance;
         if (tutorial.Is_Ing_Tutorial)
         {
-            tutorial.Update_Tutorial();
+            if (tutorial.Is_Main_Step(nameof(TutorialManager.Tuto_Expansion_Arrow))) tutorial.Update_Tutorial();
             return;
         }
         PopupManager.Instance.ShowStreetOpenPopup(this, GM.StreetAdCoolTime[Stage][Index]);

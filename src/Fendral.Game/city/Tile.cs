@@ -226,7 +226,8 @@ public sealed partial class Tile : Component
             }
             // With nothing chosen there is nothing to lay out, and the next press may still start one.
             if (laid) tool.IsStartPosition = false;
-            if (TutorialManager.Instance.Is_Tuto_Main && tool.IsRoadMode) TutorialManager.Instance.Update_Tutorial();
+            // The first road tile advances the tutorial's road-start row only (a road started again after a cancel does not).
+            if (tool.IsRoadMode && TutorialManager.Instance.Is_Main_Step(nameof(TutorialManager.Tuto_Non_Rayer))) TutorialManager.Instance.Update_Tutorial();
         }
         if (tool.IsRoadMode)
         {

@@ -1,9 +1,5 @@
 namespace Fendral.Game;
 
-/// <summary>Marks a member whose real work is built by a later feature; until then it is an empty target.</summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Class, AllowMultiple = false)]
-public sealed class PlaceholderAttribute : Attribute { }
-
 public enum BUILDING_TYPE { NON = -1, BUSINESS = 0, LEISURE = 1, DECORATION = 2, ROAD = 3, CITYHALL = 4, END = 5 }
 
 public enum COST { GOLD = 0, CASH = 1 }

@@ -47,7 +47,9 @@ public sealed class Shop_Box_obj : Component
             return;
         }
         PopupManager.Instance.ShowBoxOpenPopup(true);
-        if (TutorialManager.Instance.Is_Tuto_Shop) TutorialManager.Instance.Update_Tutorial();
+        // Only the row that points at this button goes on from it.
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.Is_Tuto_Shop && tutorial.Showing_Step(nameof(TutorialManager.Tuto_NormalBox_Arrow))) tutorial.Update_Tutorial();
     }
 }
 

@@ -38,6 +38,8 @@ public static class GameScene
     /// <summary>Builds the scene's objects; without <paramref name="placeTown"/> the saved town is left unplaced.</summary>
     public static void Build(World world, bool placeTown)
     {
+        // First, so whatever asks for the tutorial's state while the scene is built finds the scene's manager.
+        var tutorial = TutorialScene.Create();
         var gmObject = new GameObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
         gm.First_user_Gold = First_user_Gold;
@@ -65,6 +67,7 @@ public static class GameScene
         Backdrop.Build(world);
         var hud = HudScene.Build(world);
         IntroScene.Build(world, cameraObject, hud.obj_Base!.Parent!);
+        TutorialScene.Build(world, tutorial, hud.obj_Base!.Parent!);
         FeverScene.Build(world, hud);
         MiddleBarScene.Build(world, hud);
 

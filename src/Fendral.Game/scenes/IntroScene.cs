@@ -21,11 +21,21 @@ public static class IntroScene
     /// <summary>The glide's path over the town, by tile: it ends above the first street.</summary>
     public static readonly (int x, int y)[] GlidePath = { (24, 50), (34, 46), (42, 42) };
 
+    /// <summary>The tile the camera comes to rest over: inside the first street's road ring.</summary>
+    public static readonly (int x, int y) RestTile = (44, 36);
+
     /// <summary>Where the intro leaves the camera: over the first street's road ring, at the starting zoom.</summary>
     public static Vector3 RestPosition()
     {
-        var p = CityScene.TileWorldPosition(StoryTutorialStandIn.RestTile.x, StoryTutorialStandIn.RestTile.y);
+        var p = CityScene.TileWorldPosition(RestTile.x, RestTile.y);
         return new Vector3(p.X, p.Y + 0.25f, CameraScoll.StartPosition.Z);
+    }
+
+    /// <summary>Puts the camera where the intro leaves it.</summary>
+    public static void Rest_Camera()
+    {
+        var cam = CameraScoll.Instance;
+        if (cam.MainCamera != null) cam.MainCamera.Transform.Position = RestPosition();
     }
 
     private static Vector3 Over(int x, int y)
@@ -75,9 +85,6 @@ public static class IntroScene
             if (hud.Find(name) is { } o) hide.Add(o);
         intro.obj_Hide_List = hide.ToArray();
 
-        var tutorial = TutorialManager.Instance;
-        tutorial.obj_Top_UI = hud.Find("Top_UI");
-        tutorial.obj_Bottom_UI = hud.Find("Base_UI");
         return intro;
     }
 

@@ -71,9 +71,8 @@ public static class PopupScene
             pm.Notice_Popup = notice;
         }
 
-        // Choice: a message, OK and Cancel; the tutorial's skip question is a second one.
+        // Choice: a message, OK and Cancel.
         pm.Choice_Popup = Choice(b, "Choice_Popup");
-        pm.TutoSkipPopup = Choice(b, "TutoSkipPopup");
 
         // Go to the shop: the currency that ran short, the message, the shop and cancel.
         {
@@ -135,6 +134,10 @@ public static class PopupScene
             top.Button(window, "Update", "Btn_Green", TextKeys.UI_Update, update.Button_Go_Update, 0, 452, 300);
             top.Back(top.Close(window, update.Button_ObjectOff));
             pm.Notice_AppUpdate = update;
+
+            // The tutorial's skip question opens over the tutorial's overlay.
+            pm.TutoSkipPopup = Choice(top, "TutoSkipPopup");
+            top.Localised(pm.TutoSkipPopup.text_msg!, TextKeys.UI_Tuto_Skip_Msg);
         }
 
         // Cloud save and load under way: a message, no buttons (the cloud manager closes it).

@@ -57,8 +57,16 @@ public sealed class AgeCheckPopup : Component
         var gm = GameManager.Instance;
         gm.Is_Contents_Limit = _year >= Contants_Limit_Year;
         GameDataManager.Instance.StartSavingGameData();
-        TutorialManager.Instance.Init_TutorialManger();
         GameObject.SetActive(false);
+        var tutorial = TutorialManager.Instance;
+        // Only a pending story tutorial follows; otherwise the town comes back as it was.
+        if (gm.Is_Tuto_Intro || gm.Is_Tuto_Start) tutorial.Init_TutorialManger();
+        else
+        {
+            tutorial.obj_Bottom_UI?.SetActive(true);
+            tutorial.obj_Top_UI?.SetActive(true);
+            UIManager.Instance.Is_Possible_BackKey = true;
+        }
     }
 
     /// <summary>Year within the limits, month 1 to 12, day 1 to the month's longest (the year never shortens February).</summary>

@@ -34,7 +34,7 @@ public sealed class IntroManager : Singleton<IntroManager>
         if (Animator_Camera == null)
         {
             // A scene without the camera's animation: the camera rests where the intro would leave it.
-            StoryTutorialStandIn.Rest_Camera();
+            IntroScene.Rest_Camera();
             Clip_End();
             return;
         }
@@ -72,51 +72,5 @@ public sealed class IntroManager : Singleton<IntroManager>
         }
         else if (gm.Is_Tuto_Start || gm.Is_Tuto_Intro) TutorialManager.Instance.Init_TutorialManger();
         else DailyGiftManager.Instance.Init_DailyGiftManager();
-    }
-}
-
-/// <summary>
-/// What the start-up relies on while the intro's camera sequence and the story tutorials are not played: the intro's
-/// final camera pose, and the lasting effects of skipping the story tutorials.
-/// </summary>
-public static class StoryTutorialStandIn
-{
-    /// <summary>Where the camera comes to rest over the town: inside the first street's road ring.</summary>
-    public static readonly (int x, int y) RestTile = (44, 36);
-
-    public static void Rest_Camera()
-    {
-        var cam = CameraScoll.Instance;
-        if (cam.MainCamera == null) return;
-        var p = CityScene.TileWorldPosition(RestTile.x, RestTile.y);
-        cam.MainCamera.Transform.Position = new System.Numerics.Vector3(p.X, p.Y + 0.25f, CameraScoll.StartPosition.Z);
-    }
-
-    /// <summary>
-    /// The intro tutorial's skip: its flag cleared and saved, the starting town's files deleted, the scene reloaded.
-    /// The main tutorial's: the first street's opening started free of charge (the player completes it), its flag
-    /// cleared and saved, the plain town view.
-    /// </summary>
-    public static void Skip_Story()
-    {
-        var gm = GameManager.Instance;
-        var world = World.Current;
-        if (gm.Is_Tuto_Intro)
-        {
-            gm.Is_Tuto_Intro = false;
-            GameDataManager.Instance.StartSavingGameData();
-            for (var j = 0; j < gm.Street_Max[0]; j++) world.Data.Delete($"/userBuildingPosData_0_{j}.txt");
-            world.Data.Delete(GameDataManager.LevelFile);
-            world.LoadScene(GameScene.Name);
-            return;
-        }
-        var streets = StreetManager.Instance.StreetList;
-        if (streets.Count > 0 && streets[0].State is STREETSTATE.CLOSE or STREETSTATE.OPEN_POSSIBLE) streets[0].StreetOpen_Gold();
-        gm.Is_Tuto_Start = false;
-        GameDataManager.Instance.StartSavingGameData();
-        UIManager.Instance.Update_UIState(UISTATE.BUILD, "");
-        FeverManager.Instance.Init_Fever();
-        Middle_UI.Instance.Init_Middle_UI();
-        DailyGiftManager.Instance.Init_DailyGiftManager();
     }
 }

@@ -111,6 +111,8 @@ public static class TextKeys
     public const string Tuto_Shop_09 = "Tuto_Shop_09";
     public const string Tuto_Shop_10 = "Tuto_Shop_10";
     public const string Tuto_Shop_11 = "Tuto_Shop_11";
+    /// <summary>The label on the intro's warning banner.</summary>
+    public const string Tuto_Warning = "Tuto_Warning";
 
     // ---- Scene labels (titles, buttons, tabs), set on labels through Auto_Lang_UI ----
     public const string UI_OK = "UI_OK";

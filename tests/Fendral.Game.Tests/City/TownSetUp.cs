@@ -25,7 +25,7 @@ public sealed class TownSetUp : Component
         StreetManager.Instance.Init_StreetManager();
         BuildingManager.Instance.Init_BuildingManager();
         DecoObjManager.Instance.Init_Car();
-        StoryTutorialStandIn.Rest_Camera();
+        IntroScene.Rest_Camera();
         CameraScoll.Instance.Update_Carmera_Move_Max();
     }
 }

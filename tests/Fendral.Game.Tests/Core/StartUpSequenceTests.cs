@@ -68,6 +68,20 @@ public sealed class Launch : IDisposable
 
     public int Logged(string message) => Host.Log.Entries.Count(e => e.Message == message);
 
+    /// <summary>What a player who wants no tutorial does: taps the overlay's skip button and answers OK.</summary>
+    public void Skip_Tutorial()
+    {
+        var tm = TutorialManager.Instance;
+        Assert.True(Host.RunUntil(() => tm.obj_Skip is { ActiveInHierarchy: true }, 15), "the tutorial offers no skip");
+        Host.RunFor(0.35f);
+        Host.TapObject(tm.obj_Skip!);
+        var skip = PopupManager.Instance.TutoSkipPopup!;
+        Assert.True(Host.RunUntil(() => skip.GameObject.ActiveSelf, 2), "the skip question never opened");
+        Host.RunFor(0.5f);
+        Host.TapObject(skip.GameObject.Find("Window/OK")!);
+        Host.Step();
+    }
+
     /// <summary>Play begins with the daily gift's popup over the town: the player takes the gift and reserves the next; the gold it paid.</summary>
     public int Take_Daily_Gift()
     {
@@ -126,12 +140,15 @@ public sealed class StartUpSequenceTests
         Assert.True(l.Loading_Up);
         Assert.False(l.GM.IsGameStart);
 
-        // First load: the starting town is laid out for the intro; its end leaves the intro tutorial as its skip
-        // does and loads the scene again, which leads into the main tutorial.
+        // First load: the starting town is laid out for the intro; the intro tutorial's skip loads the scene again,
+        // which leads into the main tutorial, skipped too.
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 1, 10));
         Assert.Equal(Sequence(firstGame: true), l.Steps());
         l.Pass_Age_Check();
+        l.Skip_Tutorial();
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 2 && l.In_Play, 20));
+        Assert.True(l.Host.RunUntil(() => TutorialManager.Instance.Is_Tuto_Main, 10));
+        l.Skip_Tutorial();
         var gift = l.Take_Daily_Gift();
         Assert.Equal(Sequence(true).Append("success InitializeKestrane").Concat(Sequence(false, signIn: false)).Append("success InitializeKestrane"), l.Steps());
         // The intro's town is gone: play starts on an empty map.
@@ -141,8 +158,9 @@ public sealed class StartUpSequenceTests
         Assert.False(l.GM.FirstGame);
         Assert.Equal(GameScene.First_user_Gold + gift, l.GM.Gold);
 
-        // The first street opens free of charge; the player completes it and builds the first shop on it.
+        // The player opens the first street, completes it and builds the first shop on it.
         var street = StreetManager.Instance.StreetList[0];
+        street.StreetOpen_Gold();
         Assert.True(l.Host.RunUntil(() => street.State == STREETSTATE.OPEN_COMPLETE, 10));
         street.Button_Complete();
         var bm = BuildingManager.Instance;
@@ -174,7 +192,7 @@ public sealed class StartUpSequenceTests
         Assert.Equal(STREETSTATE.OPEN, StreetManager.Instance.StreetList[0].State);
         Assert.Same(shop, TileManager.Instance.Get_Tile(44, 35).Building);
         // The camera rests over the first street's road ring.
-        var rest = CityScene.TileWorldPosition(StoryTutorialStandIn.RestTile.x, StoryTutorialStandIn.RestTile.y);
+        var rest = CityScene.TileWorldPosition(IntroScene.RestTile.x, IntroScene.RestTile.y);
         var cam = CameraScoll.Instance.MainCamera!.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(cam.X, cam.Y), rest) < 1f, $"the camera rests at {cam}, not over {rest}");
         Assert.True(l.Host.RunUntil(() => shop.obj_Gold!.ActiveSelf, 5), "the collection due during loading never came up");

@@ -44,7 +44,7 @@ public sealed class FeverRoom : IDisposable
     }
 
     public static string Save(int level, int point, int fever = 0, int gold = 5000) =>
-        $"{{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,\"STREET_STATE_0_0\":4,\"GOLD\":{gold},\"PLAYER_LEVEL_\":{level},\"FEVERPOINT\":{point},\"IS_FEVERTIME\":{fever},\"FEVEREND\":\"03/02/2026 10:05:00\"}}";
+        $"{{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,{Core.PlaySave.Tutorials_Seen},\"STREET_STATE_0_0\":4,\"GOLD\":{gold},\"PLAYER_LEVEL_\":{level},\"FEVERPOINT\":{point},\"IS_FEVERTIME\":{fever},\"FEVEREND\":\"03/02/2026 10:05:00\"}}";
 
     public void Dispose() => Host.Dispose();
 

@@ -12,7 +12,7 @@ namespace Fendral.Game.Tests.Shell;
 public sealed class CoreLoopTests : IDisposable
 {
     /// <summary>A played game with the first street open and gold for a few buildings.</summary>
-    public const string Save = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,\"STREET_STATE_0_0\":4,\"GOLD\":5000}";
+    public const string Save = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0," + Core.PlaySave.Tutorials_Seen + ",\"STREET_STATE_0_0\":4,\"GOLD\":5000}";
 
     private readonly HudRoom room = new(Save);
 

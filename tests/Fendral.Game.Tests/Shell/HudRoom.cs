@@ -7,7 +7,7 @@ namespace Fendral.Game.Tests.Shell;
 /// <summary>The whole game scene on the headless host, launched on a played save, with the HUD under the player's finger.</summary>
 public sealed class HudRoom : IDisposable
 {
-    public const string PlayedSave = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0,\"IS_TUTORIAL_TYPE_MISSION\":0}";
+    public const string PlayedSave = "{\"IS_TUTORIAL_INTRO\":0,\"IS_TUTORIAL_START\":0,\"FIRSTGAME\":0," + Core.PlaySave.Tutorials_Seen + "}";
 
     public readonly HeadlessHost Host;
 

@@ -50,8 +50,14 @@ public sealed class IntroTests
         l.Host.RunFor(0.35f);
         notice.Button_ObjectOff();
 
-        // A right one (29 February of any year): the tutorial starts, once: the intro's town goes and the scene reloads.
+        // A right one (29 February of any year): the intro tutorial starts, once; its skip sends the intro's town
+        // away and reloads the scene.
         l.Enter_Age("2001", "2", "29");
+        var tm = TutorialManager.Instance;
+        Assert.True(tm.Is_Ing_Tutorial);
+        Assert.True(tm.obj_Tutorial!.ActiveSelf);
+        Assert.Equal(1, l.Logged("Tutorial: the intro tutorial starts"));
+        l.Skip_Tutorial();
         Assert.True(l.Host.RunUntil(() => l.Logged("start InitializeKestrane") == 2 && l.In_Play, 20));
         Assert.False(l.GM.Is_Tuto_Intro);
         Assert.False(PopupManager.Instance.AgeCheck_Popup!.GameObject.ActiveSelf);
