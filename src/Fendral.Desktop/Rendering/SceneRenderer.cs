@@ -288,9 +288,10 @@ public sealed class SceneRenderer
     /// </summary>
     private readonly record struct DrawnState(Texture2D Texture, SpriteQuad Quad, Vector2 UvTl, Vector2 UvBr, XnaColor Color);
 
-    /// <summary>A sprite's drawing in the last frame it showed, and its part in the kept walk.</summary>
-    private struct Seen
+    /// <summary>A sprite's drawing in the last frame it showed, and its part in the kept walk (kept on the sprite).</summary>
+    private sealed class Seen
     {
+        public required SceneRenderer Owner;
         public DrawnState State;
         public long Frame;
         public long Changed;  // the last frame it was drawn otherwise than in the one before
@@ -309,7 +310,6 @@ public sealed class SceneRenderer
     // UI's opaque pixels, every frame. Sprites that moved since the frame before (cars) cover nothing in the walk, as
     // they may be elsewhere in the frames that keep it.
     private readonly CoverageMask worldCoverage = new();
-    private readonly Dictionary<IRenderable, Seen> seen = new(ReferenceEqualityComparer.Instance);
     private long frameNumber;
     private long walkNumber;
     private int walkStill;
@@ -341,7 +341,10 @@ public sealed class SceneRenderer
             ref var item = ref items[i];
             if (item.Kind != ItemKind.Sprite) continue;
             var state = new DrawnState(item.Texture, item.WorldQuad, item.UvTl, item.UvBr, item.Color);
-            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(seen, sorted[item.Index], out var existed);
+            var r = (Renderer)sorted[item.Index];
+            var existed = r.HostHandle is Seen { } known && known.Owner == this;
+            if (!existed) r.HostHandle = new Seen { Owner = this };
+            var s = (Seen)r.HostHandle!;
             // one coming into view (the camera moved, or it was made) is taken as still after a frame more alike
             if (!existed || s.Frame != frameNumber - 1) s.Changed = frameNumber - StillAfter + 2;
             else if (s.State != state) s.Changed = frameNumber;
@@ -356,7 +359,6 @@ public sealed class SceneRenderer
             still++;
         }
         if (still != walkStill) keep = false;
-        if (seen.Count > 4 * Math.Max(256, itemCount)) Forget();
         if (!keep) Walk(sorted, viewKey);
         // a still sprite on rows where the UI's opaque pixels are as in the frame before is hidden by the UI as then
         var ui = !coverage.Empty;
@@ -378,7 +380,7 @@ public sealed class SceneRenderer
                     if (item.Moved) item.Hidden = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
                     else
                     {
-                        ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(seen, sorted[item.Index]);
+                        var s = SeenOf(sorted, item);
                         if (!sameView || s.UiFrame != frameNumber - 1 || coverage.ChangedInRows(y0, y1))
                             s.UnderUi = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
                         s.UiFrame = frameNumber;
@@ -437,7 +439,7 @@ public sealed class SceneRenderer
         {
             ref var item = ref items[i];
             if (item.Kind != ItemKind.Sprite || item.Moved) continue;
-            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(seen, sorted[item.Index]);
+            var s = SeenOf(sorted, item);
             s.Walk = walkNumber;
             s.Rank = still++;
             s.Hidden = item.Hidden;
@@ -465,14 +467,8 @@ public sealed class SceneRenderer
         return Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
     }
 
-    /// <summary>Drops the sprites not drawn in this frame (they count as moved when they show again).</summary>
-    private void Forget()
-    {
-        List<IRenderable>? gone = null;
-        foreach (var (r, s) in seen)
-            if (s.Frame != frameNumber) (gone ??= new()).Add(r);
-        if (gone != null) foreach (var r in gone) seen.Remove(r);
-    }
+    /// <summary>The record of a sprite the classification of this frame has seen.</summary>
+    private static Seen SeenOf(IReadOnlyList<IRenderable> sorted, in WorldItem item) => (Seen)((Renderer)sorted[item.Index]).HostHandle!;
 
     private readonly Vector2[] outlinePoints = new Vector2[16];
     private readonly Vector2[] outlineUvs = new Vector2[16];
