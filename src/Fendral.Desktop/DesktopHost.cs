@@ -144,12 +144,13 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        AwaitScene();
         var (w, h) = options.WindowSize ?? FitToDisplay(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
             GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
+        if (SceneBuilding != null) PrepareDrawing();
+        AwaitScene();
         input = new DesktopInput(world.Input);
         var (events, whyNot) = SdlPointerEvents.TryStart(Window.Handle);
         pointerEvents = events;
@@ -159,13 +160,32 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         base.Initialize();
     }
 
+    /// <summary>
+    /// While the scene is built on its worker, the GL work of the first frame that needs no world: the texture pages
+    /// uploaded from the cache (until the scene is ready) and a quad drawn and cleared, so that GL has made its shaders.
+    /// Touches no world (the log takes lines from any thread).
+    /// </summary>
+    private void PrepareDrawing()
+    {
+        StartupSteps.Mark("window and GL");
+        batch = new QuadBatch(GraphicsDevice);
+        textures = new TextureLoader(GraphicsDevice, world.Log, TextureCache?.Result, SpriteRoot);
+        textures.UploadCachedPages(() => SceneBuilding is { IsCompleted: false });
+        var white = textures.White;
+        batch.Begin();
+        batch.AddQuad(white.Texture, new(0, 0), new(1, 0), new(0, 1), new(1, 1), white.Map(0, 0), white.Map(1, 1), XnaColor.White);
+        batch.End();
+        GraphicsDevice.Clear(XnaColor.Black);
+        StartupSteps.Mark("drawing ahead");
+    }
+
     protected override void LoadContent()
     {
-        batch = new QuadBatch(GraphicsDevice);
+        batch ??= new QuadBatch(GraphicsDevice);
         var pageCache = TextureCache?.Result;
         if (pageCache != null)
             world.Log.Info(pageCache.IsValid ? $"Texture cache used: {pageCache.Folder}" : $"Texture cache not used: {pageCache.WhyNot}");
-        textures = new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
+        textures ??= new TextureLoader(GraphicsDevice, world.Log, pageCache, SpriteRoot);
         FontRenderer? found = null;
         try { found = FontsLoading?.Result; }
         catch (AggregateException e) { world.Log.Warning($"Fonts could not be read ahead: {e.InnerException?.Message}"); }
@@ -284,7 +304,9 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                 world.MakeCurrent();
                 prepare();
             }
-            if (elapsed >= warmUp)
+            if (benchStart < 0) WatchCamera(elapsed);
+            // the count starts once the camera has stood still a moment (the town's intro glides and zooms first)
+            if (elapsed >= warmUp && (benchStart >= 0 || elapsed - cameraStill >= BenchCameraStill || elapsed >= warmUp + BenchCameraWait))
             {
                 if (benchStart < 0)
                 {
@@ -294,9 +316,11 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                         Console.WriteLine($"ceiling: {ceiling.Count} quads kept");
                     }
                     benchStart = elapsed;
+                    Console.WriteLine(FormattableString.Invariant($"counting from {elapsed:F1} s (the camera still since {cameraStill:F1} s)"));
                     benchAllocated = GC.GetAllocatedBytesForCurrentThread();
                     renderer!.WorldTicks = 0;
                     renderer.HideTicks = 0;
+                    renderer.Walks = 0;
                     renderer.UiTicks = renderer.UiCollectTicks = renderer.UiHideTicks = renderer.UiTextTicks = renderer.UiAllocated = 0;
                     renderer.Batch.FlushTicks = 0;
                     renderer.Batch.MeasureFill = true;
@@ -322,12 +346,30 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
                         $"frames: {benchFrames} window: {world.Screen.Width}x{world.Screen.Height} drawn: {renderer.DrawnLastFrame} culled: {renderer.CulledLastFrame} draw calls: {renderer.Batch.DrawCalls} (UI {renderer.UiDrawCallsLastFrame}) quads: {renderer.Batch.Quads} draw order sorts: {world.Rendering.Sorts - benchSorts} placements: {world.Rendering.Placements - benchPlacements}"));
                     var screen = Math.Max(1.0, (double)world.Screen.Width * world.Screen.Height);
                     Console.WriteLine(FormattableString.Invariant(
-                        $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame; full-screen shades folded: {renderer.FoldedLastFrame}"));
+                        $"overdraw: {benchFilled / n / screen:F2} screens (pixels filled / screen pixels); hidden pictures left out: {(double)benchHidden / n:F0} a frame ({renderer.Walks} front-to-back walks of the world in {benchFrames} frames, the others kept); full-screen shades folded: {renderer.FoldedLastFrame}"));
                     Exit();
                 }
             }
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Seconds the camera must stand still before a benchmark with a UI mode counts frames.</summary>
+    public const double BenchCameraStill = 0.5;
+
+    /// <summary>Seconds after the warm-up a benchmark counts frames even if the camera keeps moving.</summary>
+    public const double BenchCameraWait = 15;
+
+    private double cameraStill;
+    private (System.Numerics.Vector3, float)? cameraSeen;
+
+    /// <summary>Notes when the main camera last moved or zoomed.</summary>
+    private void WatchCamera(double elapsed)
+    {
+        var cam = world.Rendering.MainCamera;
+        (System.Numerics.Vector3, float)? now = cam != null ? (cam.Transform.Position, cam.OrthographicSize) : null;
+        if (now != cameraSeen) cameraStill = elapsed;
+        cameraSeen = now;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

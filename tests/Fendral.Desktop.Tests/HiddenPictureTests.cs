@@ -50,7 +50,7 @@ public sealed class HiddenPictureTests
             Assert.True(int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture) > 100, "next to nothing was left out");
             var filled = double.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture);
             var fullFill = double.Parse(full.Groups[1].Value, CultureInfo.InvariantCulture);
-            Assert.True(filled < fullFill * 0.7, $"overdraw {filled} against {fullFill} drawn in full");
+            Assert.True(filled < fullFill * 0.85, $"overdraw {filled} against {fullFill} drawn in full");
 
             var (w, h, a) = PngReader.Read(File.ReadAllBytes(shot));
             var (w2, h2, b) = PngReader.Read(File.ReadAllBytes(reference));

@@ -12,7 +12,7 @@ namespace Fendral.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private static readonly string[] Steps = { "runtime", "world", "window and GL", "scene", "scene wait", "first update", "first draw", "first frame" };
+    private static readonly string[] Steps = { "runtime", "world", "window and GL", "drawing ahead", "scene", "scene wait", "first update", "first draw", "first frame" };
 
     public static int Run(int rounds, double seconds, string? against = null)
     {
@@ -68,7 +68,12 @@ public static class StartupBench
                         $"  {what}: first frame A / B (medians) {FirstFrame("A") / FirstFrame("B"):F3}"));
                 }
 
-            // the town with its cars in the window: with the HUD, and with every canvas hidden, in turn
+            // the town with its cars in the window: with the HUD, and with every canvas hidden, in turn. The start-up runs
+            // end at the first frame, so the cache lays out first only what that frame drew: the cars and the HUD's
+            // later pictures went to other pages, and the first run drawing them would switch pages at every car
+            // (some 320 draw calls a frame instead of 3) until the cache is laid out again at its end. One run
+            // unmeasured first lays it out as a played town draws it.
+            if (Game(Copy(town, Path.Combine(root, "warm")), cache, null, "--bench", "1", "--bench-ui", "hud") == null) return 1;
             var alloc = new Dictionary<string, (List<double> Bytes, List<double> Loop, List<double> Fps)>
             {
                 ["hud"] = (new(), new(), new()), ["none"] = (new(), new(), new()),

@@ -247,8 +247,14 @@ public sealed class OpacityMaps
         Task.Run(() =>
         {
             ready[path] = Read(path, width, height);
+            Interlocked.Increment(ref known);
             pending.TryRemove(path, out _);
         });
+
+    /// <summary>How many maps have been read so far: it changes when one becomes known.</summary>
+    public int Known => Volatile.Read(ref known);
+
+    private int known;
 
     /// <summary>True once every map asked for so far is read.</summary>
     public bool Settled => pending.IsEmpty;

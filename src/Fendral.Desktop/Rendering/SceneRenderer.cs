@@ -52,11 +52,14 @@ public sealed class SceneRenderer
     {
         public ItemKind Kind;
         public bool Hidden;
+        public bool Moved;           // drawn otherwise in one of the last frames (or not drawn then)
         public int Index;
         public Texture2D Texture;
         public Vector2 Tl, Tr, Bl, Br, UvTl, UvBr;
+        public SpriteQuad WorldQuad;
         public XnaColor Color;
         public OpacityMap? Map;      // when known and the sprite is its whole texture: drawn to its outline
+        public OpacityMap? Known;    // its texture's map, when known
     }
 
     /// <summary>A blend towards a colour by a share (0: none).</summary>
@@ -121,6 +124,14 @@ public sealed class SceneRenderer
 
     /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
     public bool SkipHidden { get; set; } = true;
+
+    /// <summary>
+    /// Draws a whole-image sprite as the outline of its showing texels instead of its quad (off by default). It fills
+    /// about a quarter fewer pixels over the town (3.5 -> 2.65 screens), but software GL spends more on the outlines'
+    /// extra triangles than it saves in fill: with it the town's frame took about 3 ms longer to hand to GL, and
+    /// longer to show.
+    /// </summary>
+    public bool DrawOutlines { get; set; }
 
     /// <summary>Lets the batch reorder UI commands that do not overlap to save draw calls (on by default).</summary>
     public bool BatchUi { get; set; } = true;
@@ -255,7 +266,7 @@ public sealed class SceneRenderer
             switch (item.Kind)
             {
                 case ItemKind.Sprite:
-                    if (item.Map != null && SkipHidden) DrawOutline(item);
+                    if (item.Map != null && SkipHidden && DrawOutlines) DrawOutline(item);
                     else batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
                     DrawnLastFrame++;
                     break;
@@ -272,26 +283,134 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
+    /// What a sprite drew in a frame, its corners in the world: when all of it is the same in the next and the camera
+    /// did not move, it drew the same pixels.
+    /// </summary>
+    private readonly record struct DrawnState(Texture2D Texture, SpriteQuad Quad, Vector2 UvTl, Vector2 UvBr, XnaColor Color);
+
+    /// <summary>A sprite's drawing in the last frame it showed, and its part in the kept walk (kept on the sprite).</summary>
+    private sealed class Seen
+    {
+        public required SceneRenderer Owner;
+        public DrawnState State;
+        public long Frame;
+        public long Changed;  // the last frame it was drawn otherwise than in the one before
+        public long Walk;     // the walk it took part in as a still sprite (0: none)
+        public int Rank;      // its place among that walk's still sprites, back to front
+        public bool Hidden;
+        public OpacityMap? Map;  // its texture's, as of that walk
+        public bool Whole;       // drawn to its outline
+        public long UiFrame;     // the last frame it was tested against the UI
+        public bool UnderUi;     // what that test found
+    }
+
+    // The world's front-to-back walk is kept between frames: it is walked again only when the camera, the opacity maps
+    // known, or the still sprites (those drawn as in the frame before) changed. It covers a mask of its own, so the UI
+    // can change (an animated HUD does every frame) without it; what stays of the world is then tested against the
+    // UI's opaque pixels, every frame. Sprites that moved since the frame before (cars) cover nothing in the walk, as
+    // they may be elsewhere in the frames that keep it.
+    private readonly CoverageMask worldCoverage = new();
+    private long frameNumber;
+    private long walkNumber;
+    private int walkStill;
+    private (float, float, float, float, float, int) walkView;
+    private (float, float, float, float, float, int) uiView;
+    private ulong[] uiBefore = Array.Empty<ulong>();
+
+    /// <summary>
+    /// Frames a sprite must be drawn alike before it counts as still: a car that waits a moment at a crossing is
+    /// still a moving one, so the kept walk need not be made again each time one stops or starts.
+    /// </summary>
+    private const int StillAfter = 60;
+
+    /// <summary>Front-to-back walks of the world made (not kept from the frame before), summed until reset.</summary>
+    public long Walks { get; set; }
+
+    /// <summary>
     /// Front to back over the world's sprites: one whose showing pixels are all covered already is left out, one that
-    /// stays and is opaque somewhere covers those pixels for the ones behind it.
+    /// stays and is opaque somewhere covers those pixels for the ones behind it. Then what stays against the UI.
     /// </summary>
     private void HideWorld(IReadOnlyList<IRenderable> sorted)
     {
+        frameNumber++;
+        var viewKey = (camX, camY, ppu, screenW, screenH, opacity.Known);
+        var keep = viewKey == walkView;
+        var still = 0;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite) continue;
+            var state = new DrawnState(item.Texture, item.WorldQuad, item.UvTl, item.UvBr, item.Color);
+            var r = (Renderer)sorted[item.Index];
+            var existed = r.HostHandle is Seen { } known && known.Owner == this;
+            if (!existed) r.HostHandle = new Seen { Owner = this };
+            var s = (Seen)r.HostHandle!;
+            // one coming into view (the camera moved, or it was made) is taken as still after a frame more alike
+            if (!existed || s.Frame != frameNumber - 1) s.Changed = frameNumber - StillAfter + 2;
+            else if (s.State != state) s.Changed = frameNumber;
+            item.Moved = frameNumber - s.Changed < StillAfter;
+            s.State = state;
+            s.Frame = frameNumber;
+            if (item.Moved) continue;
+            if (s.Walk != walkNumber || s.Rank != still) keep = false;
+            item.Hidden = s.Hidden;
+            item.Map = s.Whole ? s.Map : null;
+            item.Known = s.Map;
+            still++;
+        }
+        if (still != walkStill) keep = false;
+        if (!keep) Walk(sorted, viewKey);
+        // a still sprite on rows where the UI's opaque pixels are as in the frame before is hidden by the UI as then
+        var ui = !coverage.Empty;
+        var sameView = viewKey == uiView;
+        uiView = viewKey;
+        if (ui) coverage.CountBands(uiBefore);
+        for (var i = itemCount - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite) continue;
+            // the still ones kept their maps from the walk
+            var map = keep && !item.Moved ? item.Known : MapOf(sorted, ref item);
+            if (!item.Hidden && map != null && ui)
+            {
+                var y0 = MathF.Min(MathF.Min(item.Tl.Y, item.Tr.Y), MathF.Min(item.Bl.Y, item.Br.Y));
+                var y1 = MathF.Max(MathF.Max(item.Tl.Y, item.Tr.Y), MathF.Max(item.Bl.Y, item.Br.Y));
+                if (coverage.AnyInRows(y0, y1))
+                {
+                    if (item.Moved) item.Hidden = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
+                    else
+                    {
+                        var s = SeenOf(sorted, item);
+                        if (!sameView || s.UiFrame != frameNumber - 1 || coverage.ChangedInRows(y0, y1))
+                            s.UnderUi = Occlusion.Hidden(coverage, PictureOf(sorted, item, map), null);
+                        s.UiFrame = frameNumber;
+                        item.Hidden = s.UnderUi;
+                    }
+                }
+            }
+            if (item.Hidden) HiddenLastFrame++;
+        }
+        uiBefore = ui ? coverage.CopyBits(uiBefore) : Array.Empty<ulong>();
+    }
+
+    /// <summary>The world's walk over its own mask: sets each sprite's Hidden, and what the frames after it keep.</summary>
+    private void Walk(IReadOnlyList<IRenderable> sorted, (float, float, float, float, float, int) viewKey)
+    {
+        Walks++;
+        walkNumber++;
+        walkView = viewKey;
+        worldCoverage.Reset((int)screenW, (int)screenH);
         sameQuad.Clear();
         if (nextSameQuad.Length < itemCount) nextSameQuad = new int[items.Length];
         for (var i = itemCount - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
             if (item.Kind != ItemKind.Sprite) continue;
-            var sr = (SpriteRenderer)sorted[item.Index];
-            var sprite = sr.Sprite!;
-            var map = opacity.For(sprite.Texture);
+            item.Hidden = false;
+            var map = MapOf(sorted, ref item);
             if (map == null) continue; // not known yet: drawn, hiding nothing
-            var r = sprite.Rect;
-            var picture = Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
-            // a whole image on exactly the quad of one in front that is as opaque everywhere (a road on its tile)
-            var whole = r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height;
-            if (whole) item.Map = map;
+            var picture = PictureOf(sorted, item, map);
+            var whole = item.Map != null;
             var key = QuadKey(item);
             var hidden = false;
             if (whole && sameQuad.TryGetValue(key, out var front))
@@ -302,25 +421,57 @@ public sealed class SceneRenderer
                     hidden = over != null && over.Covers(map);
                 }
             }
-            if (hidden || Occlusion.Hidden(coverage, picture, null))
+            if (hidden || Occlusion.Hidden(worldCoverage, picture, null))
             {
                 item.Hidden = true;
-                HiddenLastFrame++;
                 continue;
             }
-            Occlusion.Cover(coverage, picture, null);
+            if (item.Moved) continue;
+            Occlusion.Cover(worldCoverage, picture, null);
             if (whole && item.Color.A == 255)
             {
                 nextSameQuad[i] = sameQuad.TryGetValue(key, out var chain) ? chain : -1;
                 sameQuad[key] = i;
             }
         }
+        var still = 0;
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Kind != ItemKind.Sprite || item.Moved) continue;
+            var s = SeenOf(sorted, item);
+            s.Walk = walkNumber;
+            s.Rank = still++;
+            s.Hidden = item.Hidden;
+            s.Map = opacity.For(((SpriteRenderer)sorted[item.Index]).Sprite!.Texture);
+            s.Whole = item.Map != null;
+        }
+        walkStill = still;
     }
 
-    private readonly System.Numerics.Vector2[] outlineA = new System.Numerics.Vector2[16];
-    private readonly System.Numerics.Vector2[] outlineB = new System.Numerics.Vector2[16];
-    private readonly Vector2[] outlinePoints = new Vector2[17];
-    private readonly Vector2[] outlineUvs = new Vector2[17];
+    /// <summary>A sprite's opacity map (null while unknown); a whole image gets it to be drawn to its outline.</summary>
+    private OpacityMap? MapOf(IReadOnlyList<IRenderable> sorted, ref WorldItem item)
+    {
+        var sprite = ((SpriteRenderer)sorted[item.Index]).Sprite!;
+        var map = opacity.For(sprite.Texture);
+        if (map == null) return null;
+        var r = sprite.Rect;
+        // a whole image can also hide one on exactly its quad (a road on its tile)
+        if (r.X == 0 && r.Y == 0 && (int)r.Width == map.Width && (int)r.Height == map.Height) item.Map = map;
+        return map;
+    }
+
+    private static Occlusion.Picture PictureOf(IReadOnlyList<IRenderable> sorted, in WorldItem item, OpacityMap map)
+    {
+        var r = ((SpriteRenderer)sorted[item.Index]).Sprite!.Rect;
+        return Occlusion.Picture.Of(item.Tl, item.Tr, item.Bl, item.Br, r.X, r.Y, r.XMax, r.YMax, map, item.Color.A == 255);
+    }
+
+    /// <summary>The record of a sprite the classification of this frame has seen.</summary>
+    private static Seen SeenOf(IReadOnlyList<IRenderable> sorted, in WorldItem item) => (Seen)((Renderer)sorted[item.Index]).HostHandle!;
+
+    private readonly Vector2[] outlinePoints = new Vector2[16];
+    private readonly Vector2[] outlineUvs = new Vector2[16];
 
     /// <summary>
     /// A sprite drawn as the outline of its showing texels (widened by what the sampler reaches) instead of its whole
@@ -330,48 +481,80 @@ public sealed class SceneRenderer
     private void DrawOutline(in WorldItem item)
     {
         var map = item.Map!;
-        var h = map.Hull;
         var across = item.Tr - item.Tl;
         var down = item.Bl - item.Tl;
         // texels per pixel along each side pick the mip level, as in the occlusion test
         var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
         var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
-        if (level > AtlasPage.CleanLevels || h.U1 <= h.U0)
+        var poly = level > AtlasPage.CleanLevels ? null : OutlineOf(map, level);
+        if (poly == null)
         {
-            // small enough that the page's neighbours mix into the border: keep the quad as it was
+            // small enough that the page's neighbours mix into the border, or the outline is about the quad: the quad
             batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
             return;
         }
-        var m = 1.5f * (1 << level) + 0.5f;
-        var mu = m / map.Width;
-        var mv = m / map.Height;
-        var poly = outlineA.AsSpan();
-        poly[0] = new(0, 0);
-        poly[1] = new(1, 0);
-        poly[2] = new(1, 1);
-        poly[3] = new(0, 1);
-        var n = 4;
-        var other = outlineB.AsSpan();
-        n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
-        n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
-        n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
-        n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
-        if (n < 3) return; // nothing shows
+        if (poly.Length < 3) return; // nothing shows
         var du = item.UvBr.X - item.UvTl.X;
         var dv = item.UvBr.Y - item.UvTl.Y;
-        // a fan from the centre: the outline is convex
-        System.Numerics.Vector2 c = default;
-        for (var k = 0; k < n; k++) c += poly[k];
-        c /= n;
-        outlinePoints[0] = item.Tl + across * c.X + down * c.Y;
-        outlineUvs[0] = new Vector2(item.UvTl.X + du * c.X, item.UvTl.Y + dv * c.Y);
-        for (var k = 0; k <= n; k++)
+        // a fan from the first corner: the outline is convex
+        for (var k = 0; k < poly.Length; k++)
         {
-            var q = poly[k % n];
-            outlinePoints[k + 1] = item.Tl + across * q.X + down * q.Y;
-            outlineUvs[k + 1] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
+            var q = poly[k];
+            outlinePoints[k] = item.Tl + across * q.X + down * q.Y;
+            outlineUvs[k] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
         }
-        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, n + 2), outlineUvs.AsSpan(0, n + 2), item.Color);
+        batch.AddFan(item.Texture, outlinePoints.AsSpan(0, poly.Length), outlineUvs.AsSpan(0, poly.Length), item.Color);
+    }
+
+    // the outline of each opacity map at each clean level, in 0..1 of the image (y down); a map's outlines are made
+    // the first time it is drawn at that level and kept with it
+    private readonly Dictionary<OpacityMap, System.Numerics.Vector2[]?[]> outlines = new(ReferenceEqualityComparer.Instance);
+
+    // marks a map and level whose outline is drawn as the quad
+    private static readonly System.Numerics.Vector2[] WholeQuad = new System.Numerics.Vector2[4];
+
+    /// <summary>Outlines that would leave out less than this share of the quad are drawn as the quad (two triangles).</summary>
+    private const float OutlineWorth = 0.1f;
+
+    /// <summary>The outline of a map's showing texels at a level: empty when nothing shows, null when it is about the whole quad.</summary>
+    private System.Numerics.Vector2[]? OutlineOf(OpacityMap map, int level)
+    {
+        if (!outlines.TryGetValue(map, out var byLevel)) outlines[map] = byLevel = new System.Numerics.Vector2[]?[AtlasPage.CleanLevels + 1];
+        if (byLevel[level] is { } known) return ReferenceEquals(known, WholeQuad) ? null : known;
+        var h = map.Hull;
+        System.Numerics.Vector2[] result;
+        if (h.U1 <= h.U0) result = WholeQuad;
+        else
+        {
+            var m = 1.5f * (1 << level) + 0.5f;
+            var mu = m / map.Width;
+            var mv = m / map.Height;
+            Span<System.Numerics.Vector2> poly = stackalloc System.Numerics.Vector2[16];
+            Span<System.Numerics.Vector2> other = stackalloc System.Numerics.Vector2[16];
+            poly[0] = new(0, 0);
+            poly[1] = new(1, 0);
+            poly[2] = new(1, 1);
+            poly[3] = new(0, 1);
+            var n = 4;
+            n = Cut(poly, n, other, 1, 0, h.U0 - mu); n = Cut(other, n, poly, -1, 0, -(h.U1 + mu));
+            n = Cut(poly, n, other, 0, 1, h.V0 - mv); n = Cut(other, n, poly, 0, -1, -(h.V1 + mv));
+            n = Cut(poly, n, other, 1, 1, h.S0 - mu - mv); n = Cut(other, n, poly, -1, -1, -(h.S1 + mu + mv));
+            n = Cut(poly, n, other, 1, -1, h.D0 - mu - mv); n = Cut(other, n, poly, -1, 1, -(h.D1 + mu + mv));
+            if (n < 3) result = Array.Empty<System.Numerics.Vector2>();
+            else
+            {
+                float area = 0;
+                for (var k = 0; k < n; k++)
+                {
+                    var p = poly[k];
+                    var q = poly[(k + 1) % n];
+                    area += p.X * q.Y - q.X * p.Y;
+                }
+                result = Math.Abs(area) / 2 > 1 - OutlineWorth ? WholeQuad : poly[..n].ToArray();
+            }
+        }
+        byLevel[level] = result;
+        return ReferenceEquals(result, WholeQuad) ? null : result;
     }
 
     /// <summary>Clips a convex polygon to the half-plane a * u + b * v >= c.</summary>
@@ -419,6 +602,7 @@ public sealed class SceneRenderer
         var region = textures.Get(sprite.Texture);
         (item.UvTl, item.UvBr) = SpriteUv(region, sprite, 0, 0, 1, 1);
         item.Texture = region.Texture;
+        item.WorldQuad = q;
         item.Tl = WorldToScreen(q.TopLeft.X, q.TopLeft.Y);
         item.Tr = WorldToScreen(q.TopRight.X, q.TopRight.Y);
         item.Bl = WorldToScreen(q.BottomLeft.X, q.BottomLeft.Y);

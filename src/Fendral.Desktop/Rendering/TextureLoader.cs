@@ -142,23 +142,45 @@ public sealed class TextureLoader : IDisposable
     {
         if (cache == null || !cache.TryFind(path, out var image)) return null;
         var info = cache.Blobs[image.Blob];
-        if (!cached.TryGetValue(image.Blob, out var tex))
-        {
-            var levels = cache.ReadBlob(image.Blob);
-            if (levels == null) return null;
-            tex = new Texture2D(device, info.Width, info.Height, true, SurfaceFormat.Color);
-            if (tex.LevelCount != levels.Length)
-            {
-                tex.Dispose();
-                return null;
-            }
-            owned.Add(tex);
-            for (var l = 0; l < levels.Length; l++) tex.SetData(l, null, levels[l], 0, levels[l].Length);
-            cached[image.Blob] = tex;
-        }
+        if (!cached.TryGetValue(image.Blob, out var tex) && (tex = Upload(image.Blob)) == null) return null;
         if (!info.Page) return new TextureRegion(tex, 0, 0, 1, 1);
         var r = image.Rect;
         return new TextureRegion(tex, r.X / (float)PageSize, r.Y / (float)PageSize, r.Width / (float)PageSize, r.Height / (float)PageSize);
+    }
+
+    /// <summary>One file of the cache as a texture with its levels; null when it is damaged or gone.</summary>
+    private Texture2D? Upload(int blob)
+    {
+        var info = cache!.Blobs[blob];
+        var levels = cache.ReadBlob(blob);
+        if (levels == null) return null;
+        var tex = new Texture2D(device, info.Width, info.Height, true, SurfaceFormat.Color);
+        if (tex.LevelCount != levels.Length)
+        {
+            tex.Dispose();
+            return null;
+        }
+        owned.Add(tex);
+        for (var l = 0; l < levels.Length; l++) tex.SetData(l, null, levels[l], 0, levels[l].Length);
+        cached[blob] = tex;
+        return tex;
+    }
+
+    /// <summary>
+    /// Uploads the cache's pages not uploaded yet, in the order the cache laid them out (that of first use), for as
+    /// long as <paramref name="keepGoing"/> says; returns how many. The window does this while the scene is built.
+    /// </summary>
+    public int UploadCachedPages(Func<bool> keepGoing)
+    {
+        if (cache is not { IsValid: true }) return 0;
+        var n = 0;
+        for (var b = 0; b < cache.Blobs.Count && keepGoing(); b++)
+        {
+            if (!cache.Blobs[b].Page || cached.ContainsKey(b)) continue;
+            if (Upload(b) == null) break;
+            n++;
+        }
+        return n;
     }
 
     /// <summary>A texture of its own with the full chain of levels.</summary>

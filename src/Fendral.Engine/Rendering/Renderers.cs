@@ -78,6 +78,9 @@ public abstract class Renderer : Component
     /// <summary>Its place in the world's draw list, made the first time it is drawn.</summary>
     internal RenderSlot? DrawSlot;
 
+    /// <summary>The host's own record of how it drew this renderer, set by the host; the engine never reads it.</summary>
+    public object? HostHandle { get; set; }
+
     public string SortingLayerName
     {
         get => sortingLayerName;

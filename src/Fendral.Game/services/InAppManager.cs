@@ -40,8 +40,28 @@ public sealed class InAppManager : Singleton<InAppManager>, IStoreListener
 
     public const float MessagePanelSeconds = 5f;
 
-    public static string? sCurrencyCode;
-    public static string?[] sPrices = new string?[(int)InAppPID.InAppPID_cnt];
+    /// <summary>The prices the store gave this world's run (a process may run several worlds at once, as the tests do).</summary>
+    private sealed class PriceList
+    {
+        public string? CurrencyCode;
+        public string?[] Prices = new string?[(int)InAppPID.InAppPID_cnt];
+    }
+
+    private static PriceList PricesOf(World world) => world.Services.GetOrAdd(_ => new PriceList());
+
+    /// <summary>The currency of the store's prices in the current world, once the store has started.</summary>
+    public static string? sCurrencyCode
+    {
+        get => PricesOf(World.Current).CurrencyCode;
+        set => PricesOf(World.Current).CurrencyCode = value;
+    }
+
+    /// <summary>The current world's price of each product (by <see cref="InAppPID"/>), "" when it cannot be bought.</summary>
+    public static string?[] sPrices
+    {
+        get => PricesOf(World.Current).Prices;
+        set => PricesOf(World.Current).Prices = value;
+    }
 
     public IStoreController? m_Controller;
     public StoreProduct[]? mProducts;
