@@ -5,7 +5,8 @@ using Xunit.Abstractions;
 namespace Fendral.Desktop.Tests;
 
 /// <summary>
-/// The window leaves out what cannot show (ground under roads, the town under a popup's window) and draws a popup's
+/// The window leaves out what cannot show (ground under roads, the town under a popup's window, the clear sides of a
+/// lamp post's quad) and draws a popup's
 /// dim as a shade of what lies beneath: the full town's frame must look the same as the same frame drawn in full.
 /// </summary>
 public sealed class HiddenPictureTests
@@ -50,7 +51,8 @@ public sealed class HiddenPictureTests
             Assert.True(int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture) > 100, "next to nothing was left out");
             var filled = double.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture);
             var fullFill = double.Parse(full.Groups[1].Value, CultureInfo.InvariantCulture);
-            Assert.True(filled < fullFill * 0.85, $"overdraw {filled} against {fullFill} drawn in full");
+            // with the HUD about 3.26 against 4.41 screens (0.74), with the popup 2.90 against 6.50
+            Assert.True(filled < fullFill * 0.76, $"overdraw {filled} against {fullFill} drawn in full");
 
             var (w, h, a) = PngReader.Read(File.ReadAllBytes(shot));
             var (w2, h2, b) = PngReader.Read(File.ReadAllBytes(reference));

@@ -18,6 +18,7 @@ namespace Fendral.Desktop.Rendering;
 /// under roads, the town under a popup's window), found by walking the frame front to back over a
 /// <see cref="CoverageMask"/>; and a translucent plain rectangle over the whole screen (a popup's dim), whose
 /// blend is applied instead to everything drawn beneath it as it is drawn (<see cref="QuadBatch.SetShade"/>).
+/// A world sprite that is its whole image is also drawn only over the part of its quad that holds its showing texels.
 /// </para>
 /// </summary>
 public sealed class SceneRenderer
@@ -122,12 +123,12 @@ public sealed class SceneRenderer
     public QuadBatch Batch => batch;
     public TextureLoader Textures => textures;
 
-    /// <summary>Leaves out pictures wholly hidden by opaque ones in front (on by default).</summary>
+    /// <summary>Leaves out pictures wholly hidden by opaque ones in front, and the clear sides of sprites' quads (on by default).</summary>
     public bool SkipHidden { get; set; } = true;
 
     /// <summary>
     /// Draws a whole-image sprite as the outline of its showing texels instead of its quad (off by default). It fills
-    /// about a quarter fewer pixels over the town (3.5 -> 2.65 screens), but software GL spends more on the outlines'
+    /// about a fifth fewer pixels over the town than the trimmed quads (3.3 -> 2.65 screens), but software GL spends more on the outlines'
     /// extra triangles than it saves in fill: with it the town's frame took about 3 ms longer to hand to GL, and
     /// longer to show.
     /// </summary>
@@ -267,6 +268,7 @@ public sealed class SceneRenderer
             {
                 case ItemKind.Sprite:
                     if (item.Map != null && SkipHidden && DrawOutlines) DrawOutline(item);
+                    else if (item.Map != null && SkipHidden) DrawTrimmed(item);
                     else batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
                     DrawnLastFrame++;
                     break;
@@ -504,6 +506,38 @@ public sealed class SceneRenderer
             outlineUvs[k] = new Vector2(item.UvTl.X + du * q.X, item.UvTl.Y + dv * q.Y);
         }
         batch.AddFan(item.Texture, outlinePoints.AsSpan(0, poly.Length), outlineUvs.AsSpan(0, poly.Length), item.Color);
+    }
+
+    /// <summary>
+    /// A whole-image sprite drawn as the part of its quad that holds its showing texels (widened by what the sampler
+    /// reaches), still two triangles: a lamp post or a tree leaves out the clear sides of its quad. The texture
+    /// coordinates stay the same affine map of the quad, so every pixel drawn samples exactly as before.
+    /// </summary>
+    private void DrawTrimmed(in WorldItem item)
+    {
+        var map = item.Map!;
+        var across = item.Tr - item.Tl;
+        var down = item.Bl - item.Tl;
+        var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
+        var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+        var h = map.Hull;
+        if (level <= AtlasPage.CleanLevels && h.U1 > h.U0)
+        {
+            var m = 1.5f * (1 << level) + 0.5f;
+            float u0 = Math.Max(0, h.U0 - m / map.Width), u1 = Math.Min(1, h.U1 + m / map.Width);
+            float v0 = Math.Max(0, h.V0 - m / map.Height), v1 = Math.Min(1, h.V1 + m / map.Height);
+            if ((u1 - u0) * (v1 - v0) <= 1 - OutlineWorth)
+            {
+                var du = item.UvBr.X - item.UvTl.X;
+                var dv = item.UvBr.Y - item.UvTl.Y;
+                batch.AddQuad(item.Texture, item.Tl + across * u0 + down * v0, item.Tl + across * u1 + down * v0,
+                    item.Tl + across * u0 + down * v1, item.Tl + across * u1 + down * v1,
+                    new Vector2(item.UvTl.X + du * u0, item.UvTl.Y + dv * v0), new Vector2(item.UvTl.X + du * u1, item.UvTl.Y + dv * v1), item.Color);
+                return;
+            }
+        }
+        // small enough that the page's neighbours mix into the border, or the showing texels fill about the quad
+        batch.AddQuad(item.Texture, item.Tl, item.Tr, item.Bl, item.Br, item.UvTl, item.UvBr, item.Color);
     }
 
     // the outline of each opacity map at each clean level, in 0..1 of the image (y down); a map's outlines are made
