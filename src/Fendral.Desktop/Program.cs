@@ -134,7 +134,6 @@ public class GameEntry
             PopupManager.Instance.Show_Option_Popup();
             return;
         }
-        if (mode == "hud") return;
         world.Post(() =>
         {
             foreach (var canvas in world.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.GameObject.SetActive(false);
