@@ -10,6 +10,9 @@ namespace Fendral.Desktop.Rendering;
 /// </summary>
 public static class Occlusion
 {
+    /// <summary>The mip level sampled at a number of texels per pixel (level 0 up to one texel a pixel).</summary>
+    public static int LevelFor(float texelsPerPixel) => texelsPerPixel <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(texelsPerPixel));
+
     /// <summary>
     /// Pixel rows a bit of the coverage mask stands for: a band is covered when all its rows are, and a picture
     /// shows on it when it shows on any of its rows. Bands keep the walk cheap; they lose a little at slanted edges.
@@ -66,8 +69,7 @@ public static class Occlusion
             var vy = (ty1 - ty0) / h;
             // texels per pixel picks the level: a texel of level L averages 2^L texels, and bilinear reads the two
             // nearest, so the sampler reaches 1.5 level-L texels either side of a pixel's own
-            var rho = Math.Max(Math.Abs(ux), Math.Abs(vy));
-            var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+            var level = LevelFor(Math.Max(Math.Abs(ux), Math.Abs(vy)));
             var margin = map == null ? 0 : 1.5f * (1 << Math.Min(level, 16));
             return new Picture(x0, y0, x1, y1, ux, tx0 - ux * tl.X, vy, ty0 - vy * tl.Y,
                 Math.Min(tx0, tx1), Math.Min(ty0, ty1), Math.Max(tx0, tx1), Math.Max(ty0, ty1), margin, map, opaqueColor, level <= CleanLevels,

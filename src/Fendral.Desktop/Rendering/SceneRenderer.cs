@@ -472,6 +472,14 @@ public sealed class SceneRenderer
     /// <summary>The record of a sprite the classification of this frame has seen.</summary>
     private static Seen SeenOf(IReadOnlyList<IRenderable> sorted, in WorldItem item) => (Seen)((Renderer)sorted[item.Index]).HostHandle!;
 
+    /// <summary>The mip level a sprite is sampled at: texels per pixel along each side, as in the occlusion test.</summary>
+    private static int MipLevel(in WorldItem item)
+    {
+        var map = item.Map!;
+        var rho = Math.Max(map.Width / Math.Max(1e-3f, (item.Tr - item.Tl).Length()), map.Height / Math.Max(1e-3f, (item.Bl - item.Tl).Length()));
+        return Occlusion.LevelFor(rho);
+    }
+
     private readonly Vector2[] outlinePoints = new Vector2[16];
     private readonly Vector2[] outlineUvs = new Vector2[16];
 
@@ -485,9 +493,7 @@ public sealed class SceneRenderer
         var map = item.Map!;
         var across = item.Tr - item.Tl;
         var down = item.Bl - item.Tl;
-        // texels per pixel along each side pick the mip level, as in the occlusion test
-        var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
-        var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+        var level = MipLevel(item);
         var poly = level > AtlasPage.CleanLevels ? null : OutlineOf(map, level);
         if (poly == null)
         {
@@ -518,8 +524,7 @@ public sealed class SceneRenderer
         var map = item.Map!;
         var across = item.Tr - item.Tl;
         var down = item.Bl - item.Tl;
-        var rho = Math.Max(map.Width / Math.Max(1e-3f, across.Length()), map.Height / Math.Max(1e-3f, down.Length()));
-        var level = rho <= 1 ? 0 : (int)MathF.Ceiling(MathF.Log2(rho));
+        var level = MipLevel(item);
         var h = map.Hull;
         if (level <= AtlasPage.CleanLevels && h.U1 > h.U0)
         {
