@@ -90,9 +90,6 @@ public sealed partial class TutorialManager
         _obj = _highlight;
     }
 
-    /// <summary>True while a tutorial runs and the row showing is the one that ran step <paramref name="_step"/>.</summary>
-    public bool Showing_Step(string _step) => Is_Running && _Data?.Invoke == _step && Tuto_Index > 0;
-
     /// <summary>A tap on a highlight that only asks to be looked at: goes on, once, while its row shows.</summary>
     public void Step_Tap(string _step)
     {

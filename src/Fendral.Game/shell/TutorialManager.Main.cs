@@ -99,7 +99,7 @@ public sealed partial class TutorialManager
     /// tutorial only on their own row, so a touch that reaches them at another moment (a gold bubble, a second road
     /// start after a cancel) never skips a step.
     /// </summary>
-    public bool Is_Main_Step(string _step) => Is_Tuto_Main && _Data != null && _Data.Invoke == _step;
+    public bool Is_Main_Step(string _step) => Is_Tuto_Main && Showing_Step(_step);
 
     private void Show_Step(GameObject? _step)
     {

@@ -120,6 +120,9 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public bool Has_Step(string name) => steps.ContainsKey(name);
     public IEnumerable<string> Step_Names => steps.Keys;
 
+    /// <summary>True while a tutorial runs and the row showing is the one that ran step <paramref name="_step"/>.</summary>
+    public bool Showing_Step(string _step) => Is_Running && _Data?.Invoke == _step && Tuto_Index > 0;
+
     /// <summary>True while the run <paramref name="run"/> is still the running tutorial (and, when given, still shows row <paramref name="row"/>).</summary>
     public bool Is_Current(int run, int row = -1) => Is_Running && run == Tuto_Run && (row < 0 || row == Tuto_Index);
 
