@@ -193,6 +193,7 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         renderer = new SceneRenderer(GraphicsDevice, textures, fonts, batch);
         if (options.DrawAll) renderer.SkipHidden = renderer.FoldShades = renderer.BatchUi = false;
         if (options.DrawHidden) renderer.SkipHidden = false;
+        if (options.DrawOutlines) renderer.DrawOutlines = true;
         if (options.ScreenshotPath != null) batch.MeasureFill = true;
         ConnectMeasurer();
         UpdateScreenSize();

@@ -6,7 +6,7 @@ namespace Fendral.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Fendral [--data-dir DIR] [--cache-dir DIR] [--screenshot FILE [--after SECONDS] [--reference-shot FILE]] [--bench SECONDS] [--bench-ui none|hud|popup] [--bench-ceiling] [--draw-all] [--draw-hidden] [--startup-times] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
+        "Usage: Fendral [--data-dir DIR] [--cache-dir DIR] [--screenshot FILE [--after SECONDS] [--reference-shot FILE]] [--bench SECONDS] [--bench-ui none|hud|popup] [--bench-ceiling] [--draw-all] [--draw-hidden] [--draw-outlines] [--startup-times] [--window WIDTHxHEIGHT] [--scene game|fixture]\n" +
         "  --data-dir DIR        the data folder (saves, preferences, log); default: the per-user data folder\n" +
         "  --cache-dir DIR       where the packed texture pages are kept between runs; default: the per-user cache folder\n" +
         "  --screenshot FILE     write a PNG of the window after --after seconds (default 2) and exit\n" +
@@ -18,6 +18,8 @@ public sealed record DesktopOptions
         "                        plain SpriteBatch on the same textures, each frame (no updates): the drawing's ceiling\n" +
         "  --draw-all            draw every picture, hidden or not, and full-screen dims as rectangles\n" +
         "  --draw-hidden         draw every picture, hidden or not (dims still folded)\n" +
+        "  --draw-outlines       draw each whole-image world picture as the outline of its showing texels, not as its\n" +
+        "                        quad: fewer pixels filled, three times the triangles for a diamond tile\n" +
         "  --startup-times       print how long each start-up step took, from the process start to the first frame shown, and exit\n" +
         "  --window WxH          the window's size in pixels; default: 720 x 1280 scaled to 85% of the display height\n" +
         "  --scene NAME          what to run: the game (default) or the host's test fixture";
@@ -32,6 +34,8 @@ public sealed record DesktopOptions
     public bool DrawAll { get; init; }
     /// <summary>Hidden pictures are drawn; dims are still folded and the UI batched.</summary>
     public bool DrawHidden { get; init; }
+    /// <summary>Whole-image world pictures are drawn as the outlines of their showing texels (see SceneRenderer.DrawOutlines).</summary>
+    public bool DrawOutlines { get; init; }
     public double ScreenshotAfter { get; init; } = 2;
     public double? BenchSeconds { get; init; }
     /// <summary>For the benchmark: "none" (every canvas hidden), "hud" (the HUD alone) or "popup" (the options popup over the HUD); null leaves the UI as it is.</summary>
@@ -69,6 +73,7 @@ public sealed record DesktopOptions
                     case "--bench-ceiling": o = o with { BenchCeiling = true }; break;
                     case "--draw-all": o = o with { DrawAll = true }; break;
                     case "--draw-hidden": o = o with { DrawHidden = true }; break;
+                    case "--draw-outlines": o = o with { DrawOutlines = true }; break;
                     case "--after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
                     case "--bench": o = o with { BenchSeconds = Seconds(a, Value()) }; break;
                     case "--window": o = o with { WindowSize = Size(Value()) }; break;

@@ -170,6 +170,8 @@ public sealed class DesktopOptionsTests
         var startup = DesktopOptions.Parse(new[] { "--cache-dir", "/tmp/c", "--startup-times" }).options!;
         Assert.Equal(("/tmp/c", true), (startup.CacheDir, startup.StartupTimes));
         Assert.Equal(((string?)null, false), (o.CacheDir, o.StartupTimes));
+        Assert.True(DesktopOptions.Parse(new[] { "--draw-outlines" }).options!.DrawOutlines);
+        Assert.False(o.DrawOutlines);
     }
 
     [Theory]

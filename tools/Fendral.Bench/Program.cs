@@ -9,8 +9,9 @@ namespace Fendral.Bench;
 /// Frame-time figures for the fixture scene: the headless frame loop (mean and 95th percentile over N frames), and,
 /// where a display or xvfb-run exists, the desktop host's frames per second at 720 x 1280 with software GL, no vsync
 /// and no fixed step.
-/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
-/// ("--ceiling" runs only the game beside its drawing's ceiling, interleaved, 3 rounds unless given; see CeilingBench.)
+/// Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] [--outlines] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]
+/// ("--ceiling" runs only the game beside its drawing's ceiling, interleaved, 3 rounds unless given; see CeilingBench.
+/// "--outlines" adds a run of the game drawing its pictures as outlines to each round.)
 /// ("--ui-cost" runs only the window's UI cost: the full town with the HUD and an open popup beside the same town with
 /// no UI, interleaved, "--ui-rounds" times each; 0 leaves it out of the full run.)
 /// ("--startup" runs only the window's start-up steps, a saved full town and a new game interleaved, "--startup-rounds"
@@ -31,6 +32,7 @@ public static class Program
         var uiRounds = 3;
         var uiOnly = false;
         var ceilingOnly = 0;
+        var outlinesToo = false;
         var startupRounds = 5;
         var startupOnly = false;
         string? against = null;
@@ -48,6 +50,7 @@ public static class Program
                     ceilingOnly = 3;
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], out var cr) && cr > 0) { ceilingOnly = cr; i++; }
                     break;
+                case "--outlines": outlinesToo = true; break;
                 case "--startup-rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var sr) && sr >= 0: startupRounds = sr; i++; break;
                 case "--startup": startupOnly = true; break;
                 case "--game" when i + 1 < args.Length: gameDir = Path.GetFullPath(args[++i]); break;
@@ -65,7 +68,7 @@ public static class Program
                     Console.WriteLine($"town written to {args[i + 1]}: {b} buildings, {r} road pieces");
                     return 0;
                 default:
-                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
+                    Console.Error.WriteLine("Usage: Fendral.Bench [--frames N] [--seconds S] [--no-desktop] [--ui-rounds N] [--startup-rounds N] [--game DIR] [--against DIR] | --ui-cost | --ceiling [ROUNDS] [--outlines] | --startup | --prepare-town DIR | --kill-test [KILLS] | --damage-test [STEP]");
                     return 2;
             }
         }
@@ -76,7 +79,7 @@ public static class Program
             Console.WriteLine(dir != null ? $"game: the ahead-of-time compiled build in {dir}" : $"game: the build beside the benchmark ({why})");
         }
         if (uiOnly) return UiCost(seconds, Math.Max(1, uiRounds));
-        if (ceilingOnly > 0) return CeilingBench.Run(seconds, ceilingOnly);
+        if (ceilingOnly > 0) return CeilingBench.Run(seconds, ceilingOnly, outlinesToo);
         if (startupOnly) return StartupBench.Run(Math.Max(1, startupRounds), seconds, against);
         Headless(frames);
         TownBench.Run(Math.Min(frames, 1000));
@@ -162,7 +165,8 @@ public static class Program
             $"headless frame: mean {mean:F4} ms, p95 {p95:F4} ms over {frames} frames ({host.World.Rendering.Count} renderables)"));
     }
 
-    internal static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null)
+    internal static int Desktop(double seconds, string scene, string? prepared, string[]? extra = null, List<double>? fps = null,
+        List<double>? overdraw = null)
     {
         var psi = GameStartInfo();
         if (psi == null) return 0;
@@ -193,6 +197,8 @@ public static class Program
             }
             foreach (var l in lines)
                 if (l.StartsWith("fps:") && double.TryParse(l[4..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) fps?.Add(f);
+            foreach (var l in lines)
+                if (l.StartsWith("overdraw:") && double.TryParse(l["overdraw:".Length..].Trim().Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var o)) overdraw?.Add(o);
             var what = extra is { Length: > 0 } ? " " + string.Join(" ", extra) : "";
             Console.WriteLine($"desktop, {scene} scene{what} ({(hasDisplay ? "display" : "Xvfb")}, software GL, 720 x 1280, no vsync, no fixed step):");
             foreach (var l in lines) Console.WriteLine("  " + l.Trim());

@@ -128,9 +128,10 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// Draws a whole-image sprite as the outline of its showing texels instead of its quad (off by default). It fills
-    /// about a fifth fewer pixels over the town than the trimmed quads (3.3 -> 2.65 screens), but software GL spends more on the outlines'
-    /// extra triangles than it saves in fill: with it the town's frame took about 3 ms longer to hand to GL, and
-    /// longer to show.
+    /// about a fifth fewer pixels over the town than the trimmed quads (3.3 -> 2.65 screens), but a diamond's outline
+    /// is six triangles, not two, and software GL pays for triangles on the calling thread while its fill is spread
+    /// over every core: handing the town to GL takes about twice as long and the frame rate falls to about 0.83 of
+    /// the quads' (Fendral.Bench --ceiling N --outlines measures both).
     /// </summary>
     public bool DrawOutlines { get; set; }
 
