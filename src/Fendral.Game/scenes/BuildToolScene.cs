@@ -107,7 +107,8 @@ public static class BuildToolScene
         // Placing: the price with the OK control.
         var price = Anchored_Group(canvas, "BuildOK_UI", 2 * ControlSize + 3 * Gap + 60, LabelHeight);
         Ui.Image(price, "Back", null, LabelBack).Stretch();
-        ghost.sr_Cost_Type = Coin(price, GoldTint);
+        // the kind's currency picture replaces the coin when a kind is shown (Show_Price)
+        ghost.sr_Cost_Type = Coin(price, GoldTint, BuildMenuScene.Menu_Sprite(nameof(COST.GOLD)));
         ghost.text_CostValue_Shadow = Price_Label(price, "Cost_Shadow", Color.Black, new Vector2(2, -2));
         ghost.text_CostValue = Price_Label(price, "Cost", Color.White, Vector2.Zero);
         ghost.btn_Build_OK = Icon_Button(price, "OK", OkColor, tool.Button_BuildOK, Check);
@@ -144,7 +145,9 @@ public static class BuildToolScene
 
         var build = Anchored_Group(canvas, "Road_Build_UI", 3 * ControlSize + 4 * Gap + 60, LabelHeight);
         Ui.Image(build, "Back", null, LabelBack).Stretch();
-        Coin(build, GoldTint);
+        // roads are paid in gold, built or taken away
+        var gold = BuildMenuScene.Menu_Sprite(nameof(COST.GOLD));
+        Coin(build, GoldTint, gold);
         grid.text_CostValue = Price_Label(build, "Cost", Color.White, Vector2.Zero);
         Icon_Button(build, "Cancel", CancelColor, grid.Button_Build_Cancel, Cross)
             .Place(Anchor.Right, -Gap / 2, 0, ControlSize, ControlSize).PivotAt(1, 0.5f);
@@ -154,7 +157,7 @@ public static class BuildToolScene
 
         var demolish = Anchored_Group(canvas, "Road_Demolish_UI", 3 * ControlSize + 4 * Gap + 60, LabelHeight);
         Ui.Image(demolish, "Back", null, LabelBack).Stretch();
-        Coin(demolish, GoldTint);
+        Coin(demolish, GoldTint, gold);
         grid.text_Demol_Cost_Shadow = Price_Label(demolish, "Cost_Shadow", Color.Black, new Vector2(2, -2));
         grid.text_Demol_Cost = Price_Label(demolish, "Cost", Color.White, Vector2.Zero);
         Icon_Button(demolish, "Cancel", CancelColor, tool.Button_Cancel_DemolishRoadMode, Cross)
@@ -253,8 +256,10 @@ public static class BuildToolScene
         return o;
     }
 
-    private static Image Coin(RectTransform parent, Color tint)
+    /// <summary>A price's currency mark: the given picture, or a tinted diamond where the UI has no pictures.</summary>
+    private static Image Coin(RectTransform parent, Color tint, Sprite? icon = null)
     {
+        if (icon != null) return Ui.Image(parent, "Cost_Icon", icon, Color.White).Place(Anchor.Left, Gap, 0, 30, 30);
         var coin = Ui.Image(parent, "Cost_Icon", null, tint).Place(Anchor.Left, Gap + 16, 0, 24, 24);
         coin.Transform.LocalRotation = 45;
         return coin;
