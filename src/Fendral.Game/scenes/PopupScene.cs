@@ -58,8 +58,16 @@ public static class PopupScene
         pin.Place();
 
         var b = new Builder(canvas, guard, S);
-        // The feature popups lie below the system dialogs, which open over them (the demolish question, a notice).
+        // The feature popups lie below the system dialogs, which open over them: a notice, a question, the cloud's
+        // busy message, the go-to-shop offer when a price cannot be paid.
         CollectionScene.Build_Popups(b, pm);
+        pm.Option_Popup = OptionScene.Build(b);
+        pm.AgeCheck_Popup = IntroScene.Build_AgeCheck(b);
+        BoxScene.Build(b, pm, world);
+        pm.Tuto_Mission = QuestScene.Build_Tuto_Mission(b);
+        SpeedUpScene.Build(b, pm);
+        FeverScene.Build_Popups(b, pm, world);
+        LevelupScene.Build(b, pm);
 
         // Notice: a message and OK.
         {
@@ -159,13 +167,6 @@ public static class PopupScene
             pm.PauePopup = pause;
         }
 
-        pm.Option_Popup = OptionScene.Build(b);
-        pm.AgeCheck_Popup = IntroScene.Build_AgeCheck(b);
-        BoxScene.Build(b, pm, world);
-        pm.Tuto_Mission = QuestScene.Build_Tuto_Mission(b);
-        SpeedUpScene.Build(b, pm);
-        FeverScene.Build_Popups(b, pm, world);
-        LevelupScene.Build(b, pm);
 
         // The double-tap pad: last, so it lies over every popup.
         var shield = Ui.Image(canvas, "Shield", null, Color.Clear, raycastTarget: true).Place(Anchor.Center, 0, 0, ShieldSize, ShieldSize);

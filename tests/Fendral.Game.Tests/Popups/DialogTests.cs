@@ -201,6 +201,40 @@ public sealed class DialogTests
     }
 
     [Fact]
+    public void A_dialog_opened_over_any_other_popup_lies_in_front_of_it()
+    {
+        using var room = new PopupRoom();
+        var pm = room.PM;
+        var ui = (UiEventSystem)room.World.Ui!;
+        var dialogs = new (Component popup, Action open)[]
+        {
+            (pm.Notice_Popup!, () => pm.ShowNoticePopup("n", null)),
+            (pm.Choice_Popup!, () => pm.ShowChoicePopup("c", () => { }, null)),
+            (pm.ShopGo_Popup!, () => pm.Show_ShopGo_Popup("g", SHOP_GO_TYPE.GOLD)),
+            (pm.CloudPopup!, () => pm.CloudPopup!.Init("saving", null)),
+        };
+        var canvas = pm.Notice_Popup!.GameObject.Parent!;
+        // the other system dialogs (the quit question, the review request, the pause notice) keep their own order
+        var system = new GameObject[] { pm.GameClose_Popup!.GameObject, pm.Review_Popup!.GameObject, pm.PauePopup!.GameObject };
+        var others = canvas.Children.Where(c => c.Name != "Shield" && !system.Contains(c) && dialogs.All(d => d.popup.GameObject != c)).ToList();
+        Assert.Contains(pm.Option_Popup!.GameObject, others);
+        Assert.Contains(pm.BoxOpen_Popup!.GameObject, others);
+        foreach (var other in others)
+        {
+            other.SetActive(true);
+            foreach (var (dialog, open) in dialogs)
+            {
+                open();
+                room.Settle();
+                var hit = ui.HitTest(room.Host.ScreenPointOf(PopupRoom.Part(dialog, "Window")));
+                Assert.True(PopupRoom.Within(hit, dialog.GameObject), $"{other.Name} lies over {dialog.GameObject.Name} (hit: {hit?.Name})");
+                dialog.GameObject.SetActive(false);
+            }
+            other.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void A_double_tap_does_one_thing()
     {
         using var room = new PopupRoom();

@@ -63,6 +63,26 @@ public sealed class OptionTests
     }
 
     [Fact]
+    public void A_cloud_save_from_the_settings_shows_its_message_and_its_result_over_the_settings()
+    {
+        using var room = new PopupRoom();
+        var pm = room.PM;
+        var ui = (UiEventSystem)room.World.Ui!;
+        pm.Show_Option_Popup();
+        room.Settle();
+        room.Host.TapObject(PopupRoom.Part(pm.Option_Popup!, "Window/CloudSave"));
+        Assert.True(room.Host.RunUntil(() => pm.CloudPopup!.GameObject.ActiveSelf, 10));
+        Assert.True(PopupRoom.Within(ui.HitTest(room.Host.ScreenPointOf(pm.CloudPopup!.GameObject)), pm.CloudPopup.GameObject));
+        Assert.True(room.Host.RunUntil(() => PopupRoom.Shows(pm.Notice_Popup), 20));
+        Assert.Equal(room.Lang(TextKeys.Data_Save_Success), pm.Notice_Popup!.text_msg!.Value);
+
+        // the player reads it and taps OK: the notice closes, the settings stay
+        room.Tap(pm.Notice_Popup, "Window/OK");
+        Assert.False(PopupRoom.Shows(pm.Notice_Popup));
+        Assert.True(PopupRoom.Shows(pm.Option_Popup));
+    }
+
+    [Fact]
     public void Signing_in_from_the_settings_swaps_the_sign_in_button_for_the_signed_in_mark()
     {
         using var room = new PopupRoom();
