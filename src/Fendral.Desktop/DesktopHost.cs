@@ -149,6 +149,10 @@ public class DesktopHost : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
+        // GL takes a resized window's surface at the next swap: one black frame shown now, or the first frame of the
+        // game would be drawn into the surface of the window's first size and show only a strip of itself
+        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Present();
         if (SceneBuilding != null) PrepareDrawing();
         AwaitScene();
         input = new DesktopInput(world.Input);

@@ -105,7 +105,8 @@ public sealed class GameWindowTests
                 var data = Path.Combine(dir, name);
                 var shot = Path.Combine(dir, name + ".png");
                 DesktopRun.Remember_Sign_In(data);
-                var run = DesktopRun.Run(new[] { "--data-dir", data, "--cache-dir", cache, "--screenshot", shot, "--after", "0.5", "--window", "720x1280" },
+                // the first frame drawn
+                var run = DesktopRun.Run(new[] { "--data-dir", data, "--cache-dir", cache, "--screenshot", shot, "--after", "0", "--window", "720x1280" },
                     TimeSpan.FromSeconds(180));
                 output.WriteLine(run.Output);
                 Assert.False(run.TimedOut, "the game did not exit after its screenshot");
@@ -126,6 +127,12 @@ public sealed class GameWindowTests
             var differing = cold.CountDifferent(warm, tolerance: 2);
             output.WriteLine($"pixels differing: {differing}");
             Assert.True(cold.DistinctColors(new Rect(0, 0, 720, 1280)) > 500, "the loading screen is not drawn");
+            // it fills the window from the first frame (the loading picture has no black)
+            foreach (var (name, image) in new[] { ("without a cache", cold), ("with it", warm) })
+            {
+                var black = image.Share(new Rect(0, 0, 720, 1280), (r, g, b) => r < 8 && g < 8 && b < 8);
+                Assert.True(black < 0.01, $"the first frame {name} leaves {black:P0} of the window black");
+            }
             Assert.True(differing < 720 * 1280 / 100, $"{differing} pixels differ between the start without a cache and the one with it");
         }
         finally
