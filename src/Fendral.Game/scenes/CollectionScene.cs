@@ -234,9 +234,10 @@ public static class CollectionScene
         veil.RectTransform.Stretch();
         Sliced(veil, 24);
         Ui.Image(veil, "Seal", Sprite_Of("Lock_Seal")).Place(Anchor.Center, 0, 16, 96, 96);
-        // the unlock level sits on a plate of its own over the card points' bar, which shows through the veil
-        var plate = Ui.Image(veil, "Plate", Sprite_Of("Card_Lock_Veil")).Place(Anchor.StretchBottom, 0, 12, -16, 44);
-        Sliced(plate, 20);
+        // the unlock level sits on a plate of its own over the card points' bar, which would show through the veil
+        // and mix its figures with the level's: the plate is the bar's own opaque back
+        var plate = Ui.Image(veil, "Plate", Sprite_Of("Card_Bar_Back")).Place(Anchor.StretchBottom, 0, 12, -16, 44);
+        Sliced(plate, 16);
         var rock = Ui.Label(plate, "Level", "", SmallFont, Color.White).Stretch();
         rock.Outline = Outline;
         rock.Bold = true;
