@@ -31,7 +31,7 @@ public sealed class QuestPanelTests
         var reward = RewardOf(step);
         Assert.Equal(STATE.COMPLETE, entry.State_Quest);
         Assert.Equal("Open for Business", entry.text_Title[0]!.Value);
-        Assert.Equal("Build businesses: " + step.NeedValue, entry.text_Main!.Value);
+        Assert.Equal("Build businesses:\u00a0" + step.NeedValue, entry.text_Main!.Value);
         Assert.Equal($"1/{step.NeedValue}", entry.text_IngBar!.Value);
         Assert.Equal(reward.RewardValue.ToString(), entry.text_RewardNum!.Value);
         Assert.Equal(reward.RewardType.ToString(), entry.img_Reward!.Sprite!.Name);
