@@ -36,6 +36,14 @@ public sealed class GameObject
     public Transform Transform { get; }
     public GameObject? Parent => parent;
     public IReadOnlyList<GameObject> Children => children;
+
+    /// <summary>True when this object is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsUnder(GameObject ancestor)
+    {
+        for (var p = this; p != null; p = p.parent)
+            if (p == ancestor) return true;
+        return false;
+    }
     internal List<GameObject> ChildList => children;
     public IReadOnlyList<Component> Components => components;
     internal List<Component> ComponentList => components;

@@ -86,14 +86,7 @@ public sealed class RoutineRunner
 
     internal void StopAllUnder(GameObject o)
     {
-        foreach (var r in running.Where(r => IsUnder(r.Owner.GameObject, o)).ToList()) Stop(r);
-    }
-
-    private static bool IsUnder(GameObject x, GameObject root)
-    {
-        for (var p = x; p != null; p = p.Parent)
-            if (p == root) return true;
-        return false;
+        foreach (var r in running.Where(r => r.Owner.GameObject.IsUnder(o)).ToList()) Stop(r);
     }
 
     internal void Tick()

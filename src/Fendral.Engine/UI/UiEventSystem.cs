@@ -60,7 +60,7 @@ public sealed class UiEventSystem : IUiEventSystem
         if (press != null) CancelPress();
         var hitGraphic = Raycast(screen);
         var hit = hitGraphic?.GameObject;
-        if (focused != null && (hit == null || !IsUnder(hit, focused.GameObject))) Unfocus(focused);
+        if (focused != null && (hit == null || !hit.IsUnder(focused.GameObject))) Unfocus(focused);
         if (hit == null) return false;
 
         var e = new PointerEventData { Position = screen, PressPosition = screen, PointerCurrent = hit, EligibleForClick = true };
@@ -483,12 +483,5 @@ public sealed class UiEventSystem : IUiEventSystem
         hovered.AddRange(chain);
         for (var i = chain.Count - 1; i >= 0; i--)
             if (!before.Contains(chain[i])) Execute<IPointerEnterHandler>(chain[i], UiEventKind.PointerEnter, h => h.OnPointerEnter(e));
-    }
-
-    private static bool IsUnder(GameObject o, GameObject ancestor)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 }

@@ -227,7 +227,7 @@ public sealed class DialogTests
                 open();
                 room.Settle();
                 var hit = ui.HitTest(room.Host.ScreenPointOf(PopupRoom.Part(dialog, "Window")));
-                Assert.True(PopupRoom.Within(hit, dialog.GameObject), $"{other.Name} lies over {dialog.GameObject.Name} (hit: {hit?.Name})");
+                Assert.True(hit?.IsUnder(dialog.GameObject) == true, $"{other.Name} lies over {dialog.GameObject.Name} (hit: {hit?.Name})");
                 dialog.GameObject.SetActive(false);
             }
             other.SetActive(false);

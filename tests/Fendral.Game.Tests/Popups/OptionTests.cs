@@ -72,7 +72,7 @@ public sealed class OptionTests
         room.Settle();
         room.Host.TapObject(PopupRoom.Part(pm.Option_Popup!, "Window/CloudSave"));
         Assert.True(room.Host.RunUntil(() => pm.CloudPopup!.GameObject.ActiveSelf, 10));
-        Assert.True(PopupRoom.Within(ui.HitTest(room.Host.ScreenPointOf(pm.CloudPopup!.GameObject)), pm.CloudPopup.GameObject));
+        Assert.True(ui.HitTest(room.Host.ScreenPointOf(pm.CloudPopup!.GameObject))?.IsUnder(pm.CloudPopup.GameObject));
         Assert.True(room.Host.RunUntil(() => PopupRoom.Shows(pm.Notice_Popup), 20));
         Assert.Equal(room.Lang(TextKeys.Data_Save_Success), pm.Notice_Popup!.text_msg!.Value);
 

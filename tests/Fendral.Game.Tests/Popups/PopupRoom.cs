@@ -71,14 +71,6 @@ public sealed class PopupRoom : IDisposable
 
     public static bool Shows(Component? popup) => popup != null && popup.GameObject.ActiveInHierarchy;
 
-    /// <summary>True when <paramref name="o"/> is <paramref name="root"/> or lies below it.</summary>
-    public static bool Within(GameObject? o, GameObject root)
-    {
-        for (; o != null; o = o.Parent)
-            if (o == root) return true;
-        return false;
-    }
-
     /// <summary>The popups showing now, by name.</summary>
     public List<string> Open()
     {

@@ -218,7 +218,7 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         {
             var claims = panel.GetComponentsInChildren<Button>().Where(b => b.GameObject.Name == "Button_Claim" && b.GameObject.ActiveInHierarchy).ToList();
             if (claims.Count == 0) break;
-            var shown = claims.FirstOrDefault(b => Within(ui.HitTest(f.Host.ScreenPointOf(b.GameObject)), b.GameObject));
+            var shown = claims.FirstOrDefault(b => ui.HitTest(f.Host.ScreenPointOf(b.GameObject))?.IsUnder(b.GameObject) == true);
             if (shown == null)
             {
                 var middle = new Vector2(f.Host.World.Screen.Width / 2f, f.Host.World.Screen.Height / 2f);
@@ -241,12 +241,6 @@ public sealed class WholeGameTests(ITestOutputHelper output)
     /// <summary>True when a finger on the tile's middle touches the tile itself, not a building standing in front of it.</summary>
     private static bool Touches(FeatureRoom f, Tile t) =>
         f.Host.World.Physics.PickScreen(Screen_Of(t))?.GameObject.GetComponent<Tile_Grid>()?.m_Tile == t;
-
-    private static bool Within(GameObject? o, GameObject root)
-    {
-        for (; o != null; o = o.Parent) if (o == root) return true;
-        return false;
-    }
 
     /// <summary>The unlocked decoration with the most experience for its price that the gold pays for now.</summary>
     private static BuildingData? Best_Decoration(FeatureRoom f)
