@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Fendral.Engine;
 using Fendral.Game;
 using Fendral.Game.Tests.City;
+using Fendral.Game.Tests.Core;
 
 namespace Fendral.Game.Tests.Cards;
 
@@ -30,10 +31,7 @@ public sealed class CardRoom : IDisposable
             if (cards != null) File.WriteAllText(DataFile("userBuildingLevelData.txt"), Json(cards.ToList()));
             if (street0 != null) File.WriteAllText(DataFile(Town.StreetFile(0)), Json(street0.ToList()));
         }
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host);
         Host.Step(2);
     }
 
@@ -54,12 +52,7 @@ public sealed class CardRoom : IDisposable
         new() { Building_Type = (int)type, Index = index, Level = level, Exp = exp, IsUnlock = unlocked };
 
     /// <summary>A separate tap on what the screen shows, then a pause longer than the double-tap guard.</summary>
-    public void Tap(GameObject control)
-    {
-        Assert.True(control.ActiveInHierarchy, control.Name + " is not on the screen");
-        Host.TapObject(control);
-        Host.RunFor(0.5f);
-    }
+    public void Tap(GameObject control) => GameRun.Tap(Host, control);
 
     public void Tap(Component popup, string path) => Tap(Part(popup.GameObject, path));
 

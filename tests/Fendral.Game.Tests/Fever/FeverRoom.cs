@@ -4,6 +4,7 @@ using Fendral.Engine;
 using Fendral.Game;
 using Fendral.Game.Tests.City;
 using Fendral.Game.Tests.Traffic;
+using Fendral.Game.Tests.Core;
 
 namespace Fendral.Game.Tests.Fever;
 
@@ -36,10 +37,7 @@ public sealed class FeverRoom : IDisposable
             if (street0.Length > 0)
                 File.WriteAllText(Path.Combine(Host.DataPath, Town.StreetFile(0)), JsonSerializer.Serialize(street0, new JsonSerializerOptions { IncludeFields = true }));
         }
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 40))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host, 40);
         Host.Step(2);
     }
 
@@ -57,12 +55,7 @@ public sealed class FeverRoom : IDisposable
     public JsonObject Saved() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(Host.DataPath, "userData.txt")))!;
 
     /// <summary>A separate tap on something on the screen, then a pause longer than the double-tap guard.</summary>
-    public void Tap(GameObject control)
-    {
-        Assert.True(control.ActiveInHierarchy, control.Name + " is not on the screen");
-        Host.TapObject(control);
-        Host.RunFor(0.6f);
-    }
+    public void Tap(GameObject control) => GameRun.Tap(Host, control, 0.6f);
 
     public GameObject Gauge => Fever.obj_All!;
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Fendral.Engine;
 using Fendral.Game;
+using Fendral.Game.Tests.Core;
 
 namespace Fendral.Game.Tests.Quests;
 
@@ -61,10 +62,7 @@ public sealed class QuestGame : IDisposable
             Directory.CreateDirectory(Path.Combine(Folder, "data"));
             File.Copy(Path.Combine(Folder, "userData.txt"), Path.Combine(Folder, "data", "userData.txt"));
         }
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host);
         Host.Step(2);
     }
 
@@ -82,12 +80,7 @@ public sealed class QuestGame : IDisposable
     public GameObject Find(string path) => Host.World.Find(path) ?? throw new InvalidOperationException("no object " + path);
 
     /// <summary>A tap on what the screen shows, then a pause longer than the double-tap locks.</summary>
-    public void Tap(GameObject control)
-    {
-        Assert.True(control.ActiveInHierarchy, control.Name + " is not on the screen");
-        Host.TapObject(control);
-        Host.RunFor(0.5f);
-    }
+    public void Tap(GameObject control) => GameRun.Tap(Host, control);
 
     public void Tap(string path) => Tap(Find(path));
 

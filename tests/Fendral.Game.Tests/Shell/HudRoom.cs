@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Fendral.Engine;
 using Fendral.Game;
+using Fendral.Game.Tests.Core;
 
 namespace Fendral.Game.Tests.Shell;
 
@@ -21,11 +22,8 @@ public sealed class HudRoom : IDisposable
             ScreenHeight = height,
         });
         if (save != null) File.WriteAllText(Path.Combine(Host.DataPath, "userData.txt"), save);
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
         // The start-up runs as at a launch: the loading screen closes and play begins.
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host);
         // The HUD's bars come back at the intro's end with a bounce of their counters: let it settle.
         Host.RunFor(HudScene.BounceTime + 0.1f);
         var daily = PopupManager.Instance.DailyGift_Popup;

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Fendral.Engine;
 using Fendral.Game;
 using Fendral.Platform;
+using Fendral.Game.Tests.Core;
 
 namespace Fendral.Game.Tests.Shop;
 
@@ -45,10 +46,7 @@ public sealed class ShopGame : IDisposable
             GamePlatform.ForWorld(Host.World) with { DataFolder = Path.Combine(Folder, "platform-test"), Log = new Logger { WriteToConsole = false } },
             Settings);
         GamePlatform.Install(Host.World, Platform);
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host);
         Host.Step(2);
     }
 
@@ -69,12 +67,7 @@ public sealed class ShopGame : IDisposable
     public GameObject Find(string path) => Host.World.Find(path) ?? throw new InvalidOperationException("no object " + path);
 
     /// <summary>A separate tap on what the screen shows, then a pause longer than the popups' double-tap guard.</summary>
-    public void Tap(GameObject control)
-    {
-        Assert.True(control.ActiveInHierarchy, control.Name + " is not on the screen");
-        Host.TapObject(control);
-        Host.RunFor(0.5f);
-    }
+    public void Tap(GameObject control) => GameRun.Tap(Host, control);
 
     public void Tap(string path) => Tap(Find(path));
 

@@ -62,10 +62,7 @@ public sealed class FeatureRoom : IDisposable
             Host.Dispose();
         }
         Host = new HeadlessHost(new HeadlessOptions { ResourceRoot = Path.Combine(AppContext.BaseDirectory, "data"), DataFolder = Folder, Start = start });
-        GameScene.Register(Host.World);
-        Host.LoadScene(GameScene.Name);
-        if (!Host.RunUntil(() => GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 30))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Start(Host);
         Host.RunFor(HudScene.BounceTime + 0.1f);
     }
 
@@ -85,12 +82,7 @@ public sealed class FeatureRoom : IDisposable
     public JsonObject Saved() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "userData.txt")))!;
 
     /// <summary>A separate tap on what the screen shows there, then a pause longer than the double-tap guard.</summary>
-    public void Tap(GameObject target)
-    {
-        Assert.True(target.ActiveInHierarchy, target.Name + " is not on the screen");
-        Host.TapObject(target);
-        Host.RunFor(0.5f);
-    }
+    public void Tap(GameObject target) => GameRun.Tap(Host, target);
 
     public void Tap(string path) => Tap(Find(path));
 

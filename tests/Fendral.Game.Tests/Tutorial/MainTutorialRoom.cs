@@ -53,8 +53,7 @@ public sealed class MainTutorialRoom : IDisposable
     public void Launch(bool waitForTutorial = true)
     {
         Boot();
-        if (!Host.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsGameStart && Host.World.FindObjectOfType<LoadingPopup>() == null, 40))
-            throw new InvalidOperationException("the game did not reach play");
+        GameRun.Until_Play(Host, 40);
         if (waitForTutorial && GM.Is_Tuto_Start)
             Assert.True(Host.RunUntil(() => TM.Is_Tuto_Main && TM._Data != null, 5), "the main tutorial did not start");
         Host.Step(2);
